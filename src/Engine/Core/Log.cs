@@ -1,0 +1,122 @@
+namespace Torvak.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>
+/// The engine log. Lines go to every sink; the default sink writes to the console.
+/// Tests capture lines with <see cref="Capture"/> and assert on them.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<ILogSink> Sinks = new();
+
+    /// <summary>Lines below this level are dropped by the console sink (captures still see them).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>When false, nothing is written to the console (tests and benchmarks).</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs an exception thrown by a component, with its object's name.</summary>
+    public static void Exception(Exception exception, string context) =>
+        Write(LogLevel.Error, $"[{context}] {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+
+    public static void Write(LogLevel level, string message)
+    {
+        ILogSink[] sinks;
+        lock (Gate)
+            sinks = Sinks.Count == 0 ? Array.Empty<ILogSink>() : Sinks.ToArray();
+        foreach (var sink in sinks)
+            sink.Write(level, message);
+        if (ConsoleEnabled && level >= ConsoleLevel)
+        {
+            var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+            writer.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
+        }
+    }
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate)
+            Sinks.Add(sink);
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate)
+            Sinks.Remove(sink);
+    }
+
+    /// <summary>Collects every line until disposed.</summary>
+    public static LogCapture Capture() => new();
+}
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>A sink that keeps lines in memory; dispose to stop capturing.</summary>
+public sealed class LogCapture : ILogSink, IDisposable
+{
+    private readonly List<LogEntry> _entries = new();
+
+    internal LogCapture() => Log.AddSink(this);
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (_entries)
+                return _entries.ToArray();
+        }
+    }
+
+    public IEnumerable<string> Errors => Of(LogLevel.Error);
+
+    public IEnumerable<string> Warnings => Of(LogLevel.Warning);
+
+    public IEnumerable<string> Infos => Of(LogLevel.Info);
+
+    public bool Contains(LogLevel level, string text)
+    {
+        foreach (var e in Entries)
+            if (e.Level == level && e.Message.Contains(text, StringComparison.Ordinal))
+                return true;
+        return false;
+    }
+
+    private IEnumerable<string> Of(LogLevel level)
+    {
+        foreach (var e in Entries)
+            if (e.Level == level)
+                yield return e.Message;
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_entries)
+            _entries.Add(new LogEntry(level, message));
+    }
+
+    public void Clear()
+    {
+        lock (_entries)
+            _entries.Clear();
+    }
+
+    public void Dispose() => Log.RemoveSink(this);
+}

@@ -1,0 +1,173 @@
+namespace Torvak.Engine;
+
+public sealed partial class Runtime
+{
+    /// <summary>
+    /// Runs one frame that took <paramref name="realDeltaSeconds"/> of real time: input, physics steps
+    /// (behaviours, then the world, then contacts), frame update, routines, after-frame update, drawing and sound,
+    /// then deferred destroys and a requested scene load.
+    /// </summary>
+    public void Step(float realDeltaSeconds)
+    {
+        if (InFrame)
+            throw new InvalidOperationException("A frame is already running.");
+        InFrame = true;
+        try
+        {
+            AdvanceClock(Math.Max(0f, realDeltaSeconds));
+            foreach (var s in _subsystems)
+                Guard(s, static x => x.BeginFrame());
+
+            RunStarts();
+            RunPhysicsSteps();
+            RunStarts();
+
+            for (var i = 0; i < _updates.Count; i++)
+                if (_updates[i] is { Started: true } b)
+                    Call(b, static x => x.Update());
+            _updates.Compact();
+
+            Routines.ResumeAfterUpdate();
+            Scenes.AdvanceAsync();
+
+            for (var i = 0; i < _lateUpdates.Count; i++)
+                if (_lateUpdates[i] is { Started: true } b)
+                    Call(b, static x => x.LateUpdate());
+            _lateUpdates.Compact();
+
+            foreach (var s in _subsystems)
+                Guard(s, static x => x.EndFrame());
+            Routines.ResumeAtEndOfFrame();
+
+            ProcessDestroys();
+            _active.Compact();
+            Preferences.FlushIfDue(Clock.RealTime);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        Scenes.ApplyPendingLoad();
+        CompactObjects();
+    }
+
+    /// <summary>Runs frames of one physics step each, so that exactly <paramref name="steps"/> steps happen at time scale 1.</summary>
+    public void StepFixed(int steps)
+    {
+        for (var i = 0; i < steps; i++)
+            Step(Clock.FixedDeltaTime);
+    }
+
+    /// <summary>Runs frames of the given length until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds, float frameSeconds = 1f / 60f)
+    {
+        var frames = (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
+        for (var i = 0; i < frames; i++)
+            Step(frameSeconds);
+    }
+
+    private void AdvanceClock(float real)
+    {
+        var c = Clock;
+        c.FrameCount++;
+        c.UnscaledDeltaTime = real;
+        c.RealTime += real;
+        var game = MathF.Min(real, c.MaximumDeltaTime) * c.TimeScale;
+        c.DeltaTime = game;
+        c.GameTime += game;
+        c.Accumulator += game;
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var c = Clock;
+        var step = c.FixedDeltaTime;
+        // A tiny tolerance keeps a frame of exactly one step from losing it to rounding.
+        while (c.Accumulator >= step - 1e-7)
+        {
+            c.Accumulator -= step;
+            c.FixedTime += step;
+            c.InFixedStep = true;
+            try
+            {
+                for (var i = 0; i < _fixedUpdates.Count; i++)
+                    if (_fixedUpdates[i] is { Started: true } b)
+                        Call(b, static x => x.FixedUpdate());
+                _fixedUpdates.Compact();
+                foreach (var s in _subsystems)
+                {
+                    try
+                    {
+                        s.PhysicsStep(step);
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, s.GetType().Name);
+                    }
+                }
+                Routines.ResumeAfterFixedStep();
+            }
+            finally
+            {
+                c.InFixedStep = false;
+            }
+            RunStarts();
+        }
+        if (c.Accumulator < 0)
+            c.Accumulator = 0;
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0)
+            return;
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            if (b.Started || !b.IsActiveAndEnabled)
+                continue;
+            b.Started = true;
+            Call(b, static x => x.Start());
+        }
+        _startQueue.Clear();
+    }
+
+    private void ProcessDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            var now = Clock.GameTime;
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (target, at) = _delayedDestroys[i];
+                if (at > now)
+                    continue;
+                _delayedDestroys.RemoveAt(i);
+                ScheduleDestroy(target, 0f);
+            }
+        }
+        // Index loop: OnDestroy may destroy more.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var obj = _destroyQueue[i];
+            if (!obj.IsDestroyed)
+                obj.DestroyNow();
+        }
+        _destroyQueue.Clear();
+    }
+
+    /// <summary>Destroys what was marked for destruction outside a frame (tests and tools).</summary>
+    public void FlushDestroys() => ProcessDestroys();
+
+    private static void Guard(EngineSubsystem s, Action<EngineSubsystem> call)
+    {
+        try
+        {
+            call(s);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, s.GetType().Name);
+        }
+    }
+}

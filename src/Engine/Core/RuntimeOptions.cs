@@ -1,0 +1,22 @@
+namespace Torvak.Engine;
+
+/// <summary>How a runtime starts: platform, language, clock and where preferences live.</summary>
+public sealed class RuntimeOptions
+{
+    public bool IsMobilePlatform { get; init; }
+
+    /// <summary>The device language; null reads it from the locale.</summary>
+    public SystemLanguage? SystemLanguage { get; init; }
+
+    public float FixedDeltaTime { get; init; } = 0.02f;
+
+    /// <summary>Preference store; null keeps preferences in memory only.</summary>
+    public PreferenceStore? Preferences { get; init; }
+
+    public IUrlOpener? UrlOpener { get; init; }
+
+    public IReadOnlyList<string>? QualityNames { get; init; }
+
+    /// <summary>Initial quality level; null picks the highest.</summary>
+    public int? QualityLevel { get; init; }
+}
