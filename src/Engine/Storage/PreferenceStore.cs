@@ -140,6 +140,8 @@ public sealed class PreferenceStore
             _dirty = false;
             return;
         }
+        if (!_dirty && File.Exists(FilePath))
+            return;
         string json;
         lock (_gate)
         {

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Torvak.Content;
+using Torvak.Engine;
+
+namespace Torvak.App;
+
+/// <summary>Starts the runtime with the game's content and runs the frame loop until quit.</summary>
+internal static class GameHost
+{
+    private const float HeadlessFrameSeconds = 1f / 60f;
+
+    public static int Run(AppOptions options)
+    {
+        if (options.Seed is { } seed)
+            EngineRandom.Seed(seed);
+
+        var preferences = PreferenceStore.Open(options.DataDir ?? PreferenceStore.DefaultDirectory());
+        using var runtime = Runtime.Create(new RuntimeOptions
+        {
+            IsMobilePlatform = options.Mobile,
+            SystemLanguage = LanguageOption.Parse(options.Language),
+            Preferences = preferences,
+        });
+        GameContent.Register(runtime);
+        if (!runtime.Scenes.Registry.TryGet(options.Scene, out _))
+        {
+            Console.Error.WriteLine($"There is no scene {options.Scene} in the build.");
+            return 1;
+        }
+
+        using IFrontend frontend = options.Headless ? new HeadlessFrontend() : Frontends.CreateWindow();
+        frontend.Install(runtime, options);
+        runtime.Scenes.LoadScene(options.Scene);
+
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        while (!runtime.App.QuitRequested && !frontend.ShouldClose && (options.Frames is not { } max || frames < max))
+        {
+            float dt;
+            if (frontend.RealTime)
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                dt = (float)(now - last);
+                last = now;
+            }
+            else
+                dt = HeadlessFrameSeconds;
+            runtime.Step(dt);
+            frames++;
+            if (frontend.RealTime)
+                Pace(clock, ref last, runtime.Clock.TargetFrameRate);
+        }
+
+        if (options.Screenshot is { } path && !frontend.SaveScreenshot(Path.GetFullPath(path)))
+            return 1;
+        preferences.Save();
+        return 0;
+    }
+
+    /// <summary>Sleeps off what is left of the frame under the frame-rate cap.</summary>
+    private static void Pace(Stopwatch clock, ref double frameStart, int targetFrameRate)
+    {
+        if (targetFrameRate <= 0)
+            return;
+        var target = 1.0 / targetFrameRate;
+        var spent = clock.Elapsed.TotalSeconds - frameStart;
+        if (spent < target)
+            Thread.Sleep(TimeSpan.FromSeconds(target - spent));
+    }
+}

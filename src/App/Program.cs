@@ -1,0 +1,39 @@
+using System.CommandLine;
+using Torvak.App;
+
+var scene = new Option<int>("--scene") { Description = "Build index of the scene to start in", DefaultValueFactory = _ => 0 };
+var headless = new Option<bool>("--headless") { Description = "No window, no sound (needs no display)" };
+var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" };
+var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG file" };
+var mobile = new Option<bool>("--mobile") { Description = "The phone interface, with the mouse as a finger" };
+var dataDir = new Option<string?>("--data-dir") { Description = "Where saved progress and settings live" };
+var lang = new Option<string?>("--lang") { Description = "Device language: 0..7 or a locale such as ru" };
+var seed = new Option<int?>("--seed") { Description = "Seed for random numbers" };
+var input = new Option<string?>("--input") { Description = "Replay recorded input from a file" };
+
+var root = new RootCommand("Torvak: a driving game") { scene, headless, frames, screenshot, mobile, dataDir, lang, seed, input };
+root.SetAction(result =>
+{
+    var options = new AppOptions
+    {
+        Scene = result.GetValue(scene),
+        Headless = result.GetValue(headless),
+        Frames = result.GetValue(frames),
+        Screenshot = result.GetValue(screenshot),
+        Mobile = result.GetValue(mobile),
+        DataDir = result.GetValue(dataDir),
+        Language = result.GetValue(lang),
+        Seed = result.GetValue(seed),
+        InputFile = result.GetValue(input),
+    };
+    try
+    {
+        return GameHost.Run(options);
+    }
+    catch (Exception e)
+    {
+        Console.Error.WriteLine($"Fatal error: {e}");
+        return 1;
+    }
+});
+return root.Parse(args).Invoke();
