@@ -285,6 +285,13 @@ public sealed class GameObject : EngineObject
         if (IsTemplate)
             return;
         var kept = Runtime.Require().Scenes.KeptScene;
+        if (Scene == kept)
+            return;
+        if (Transform.Parent is null)
+        {
+            Scene?.RemoveRoot(Transform);
+            kept.AddRoot(Transform);
+        }
         SetSceneRecursive(Transform, kept);
     }
 

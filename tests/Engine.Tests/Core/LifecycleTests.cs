@@ -1,15 +1,13 @@
-
 namespace Torvak.Engine.Tests.Core;
 
-public sealed class LifecycleTests : IDisposable
+public sealed class LifecycleTests : EngineTestBase
 {
-    private readonly Runtime _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+    private static readonly List<string> Calls = new();
 
-    public void Dispose() => _runtime.Dispose();
+    public LifecycleTests() => Calls.Clear();
 
-    private sealed class Recorder : Behaviour
+    private class Recorder : Behaviour
     {
-        public static readonly List<string> Calls = new();
         public string Id = "";
 
         protected internal override void Awake() => Calls.Add(Id + ":Awake");
@@ -22,21 +20,198 @@ public sealed class LifecycleTests : IDisposable
         protected internal override void OnDestroy() => Calls.Add(Id + ":OnDestroy");
     }
 
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Updates;
+        public int FixedUpdates;
+
+        protected internal override void Update() => Updates++;
+        protected internal override void FixedUpdate() => FixedUpdates++;
+    }
+
     [Fact]
     public void A_frame_calls_each_phase_in_order()
     {
-        Recorder.Calls.Clear();
         var go = new GameObject("a");
         go.AddComponent<Recorder>(r => r.Id = "a");
-        _runtime.Step(0.02f);
+        Runtime.Step(0.02f);
         EngineObject.Destroy(go);
-        _runtime.Step(0.02f);
+        Runtime.Step(0.02f);
 
         Assert.Equal(
             ["a:Awake", "a:OnEnable", "a:Start", "a:FixedUpdate", "a:Update", "a:LateUpdate",
              "a:FixedUpdate", "a:Update", "a:LateUpdate", "a:OnDisable", "a:OnDestroy"],
-            Recorder.Calls);
-        Assert.True(go.IsDestroyed);
+            Calls);
+    }
+
+    [Fact]
+    public void Level_data_set_by_the_initialiser_is_visible_in_Awake()
+    {
+        new GameObject("a").AddComponent<Recorder>(r => r.Id = "set");
+        Assert.Equal("set:Awake", Calls[0]);
+    }
+
+    [Fact]
+    public void Scene_building_wakes_components_after_the_whole_scene_exists()
+    {
+        AddScene(1, _ =>
+        {
+            var a = new GameObject("a");
+            a.AddComponent<Recorder>().Id = "a";
+            Calls.Add("built a");
+            var b = new GameObject("b");
+            b.AddComponent<Recorder>().Id = "b";
+            Calls.Add("built b");
+        });
+        Runtime.Scenes.LoadScene(1);
+        Assert.Equal(["built a", "built b", "a:Awake", "a:OnEnable", "b:Awake", "b:OnEnable"], Calls);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame()
+    {
+        var go = new GameObject("a");
+        var counter = go.AddComponent<Counter>();
+        Runtime.Step(0.02f);
+        EngineObject.Destroy(go);
+        Assert.True(go.IsAlive());
+        Assert.True(go.IsDestroyPending);
+        Assert.Same(counter, go.GetComponent<Counter>());
+        Runtime.Step(0.02f);
         Assert.False(go.IsAlive());
+        Assert.False(counter.IsAlive());
+        Assert.Null(GameObject.Find("a"));
+        Assert.Equal(2, counter.Updates);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_its_children_and_a_single_component_leaves_the_object()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c", parent.Transform);
+        var rec = child.AddComponent<Recorder>(r => r.Id = "c");
+        var other = child.AddComponent<Counter>();
+
+        EngineObject.Destroy(other);
+        Runtime.Step(0.02f);
+        Assert.True(child.IsAlive());
+        Assert.Null(child.GetComponent<Counter>());
+        Assert.Same(rec, child.GetComponent<Recorder>());
+
+        EngineObject.Destroy(parent);
+        Runtime.Step(0.02f);
+        Assert.False(child.IsAlive());
+        Assert.Contains("c:OnDestroy", Calls);
+    }
+
+    [Fact]
+    public void Destroy_with_a_delay_waits_for_game_time()
+    {
+        var go = new GameObject("a");
+        EngineObject.Destroy(go, 0.1f);
+        Runtime.StepFixed(4);
+        Assert.True(go.IsAlive());
+        Runtime.StepFixed(2);
+        Assert.False(go.IsAlive());
+    }
+
+    [Fact]
+    public void A_disabled_behaviour_gets_no_calls_and_Start_waits_until_it_is_enabled()
+    {
+        var go = new GameObject("a");
+        var rec = go.AddComponent<Recorder>(r =>
+        {
+            r.Id = "a";
+            r.Enabled = false;
+        });
+        Runtime.Step(0.02f);
+        Assert.Equal(["a:Awake"], Calls);
+
+        rec.Enabled = true;
+        Runtime.Step(0.02f);
+        Assert.Equal(["a:Awake", "a:OnEnable", "a:Start", "a:FixedUpdate", "a:Update", "a:LateUpdate"], Calls);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_Awake_waits_for_activation()
+    {
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var child = new GameObject("c", parent.Transform);
+        child.AddComponent<Recorder>(r => r.Id = "c");
+        Runtime.Step(0.02f);
+        Assert.Empty(Calls);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+
+        parent.SetActive(true);
+        Assert.Equal(["c:Awake", "c:OnEnable"], Calls);
+        parent.SetActive(false);
+        Assert.Equal("c:OnDisable", Calls[^1]);
+    }
+
+    [Fact]
+    public void An_exception_in_one_component_is_logged_with_its_object_name_and_the_frame_goes_on()
+    {
+        using var log = Log.Capture();
+        new GameObject("Faulty").AddComponent<Thrower>();
+        var counter = new GameObject("Fine").AddComponent<Counter>();
+        Runtime.Step(0.02f);
+        Runtime.Step(0.02f);
+        Assert.Equal(2, counter.Updates);
+        Assert.Equal(2, log.Errors.Count(e => e.Contains("[Faulty]") && e.Contains("boom")));
+    }
+
+    [Fact]
+    public void Time_scale_zero_stops_game_time_and_physics_steps_but_not_frames()
+    {
+        var counter = new GameObject("a").AddComponent<Counter>();
+        Runtime.StepFixed(5);
+        Assert.Equal(5, counter.FixedUpdates);
+        Time.TimeScale = 0f;
+        var gameTime = Time.GameTime;
+        Runtime.StepFixed(5);
+        Assert.Equal(5, counter.FixedUpdates);
+        Assert.Equal(10, counter.Updates);
+        Assert.Equal(gameTime, Time.GameTime);
+        Assert.Equal(0f, Time.DeltaTime);
+        Assert.Equal(0.2f, Time.RealTime, 4);
+    }
+
+    [Theory]
+    [InlineData(0.01f, 1f, 20, 10)]
+    [InlineData(0.05f, 1f, 4, 10)]
+    [InlineData(0.02f, 0.5f, 10, 5)]
+    [InlineData(1.0f, 1f, 1, 16)]
+    public void The_fixed_step_accumulator_catches_up_only_to_the_cap(float frameSeconds, float timeScale, int frames, int expectedSteps)
+    {
+        var counter = new GameObject("a").AddComponent<Counter>();
+        Time.TimeScale = timeScale;
+        for (var i = 0; i < frames; i++)
+            Runtime.Step(frameSeconds);
+        Assert.Equal(expectedSteps, counter.FixedUpdates);
+    }
+
+    [Fact]
+    public void Inside_a_physics_step_delta_time_is_the_step_length()
+    {
+        var probe = new GameObject("a").AddComponent<DeltaProbe>();
+        Runtime.Step(0.05f);
+        Assert.Equal(0.02f, probe.FixedDelta);
+        Assert.Equal(0.05f, probe.FrameDelta, 5);
+    }
+
+    private sealed class DeltaProbe : Behaviour
+    {
+        public float FixedDelta;
+        public float FrameDelta;
+
+        protected internal override void FixedUpdate() => FixedDelta = Time.DeltaTime;
+        protected internal override void Update() => FrameDelta = Time.DeltaTime;
     }
 }
