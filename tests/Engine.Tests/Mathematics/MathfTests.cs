@@ -103,16 +103,18 @@ public sealed class MathfTests
     public void SmoothStep_eases_between_the_ends(float t, float expected) => Assert.Equal(expected, Mathf.SmoothStep(0f, 1f, t), 5);
 
     [Theory]
-    [InlineData(0f, 10f, 0.3f, 0.02f)]
-    [InlineData(10f, -5f, 0.3f, 0.02f)]
-    [InlineData(0f, 10f, 0.05f, 0.02f)]
-    // A frame much longer than the smoothing time must still not jump past the target.
-    [InlineData(0f, 10f, 0.1f, 1f)]
-    [InlineData(0f, 10f, 1f, 1f / 60f)]
-    public void SmoothDamp_reaches_the_target_without_overshoot(float start, float target, float smoothTime, float dt)
+    [InlineData(0f, 10f, 0.3f, 0.02f, 0f)]
+    [InlineData(10f, -5f, 0.3f, 0.02f, 0f)]
+    [InlineData(0f, 10f, 0.05f, 0.02f, 0f)]
+    [InlineData(0f, 10f, 0.1f, 1f, 0f)]
+    [InlineData(0f, 10f, 1f, 1f / 60f, 0f)]
+    // Arriving fast (say the target was just moved closer), the spring alone would carry it past.
+    [InlineData(0f, 1f, 0.3f, 0.02f, 100f)]
+    [InlineData(0f, -1f, 0.5f, 0.1f, -40f)]
+    public void SmoothDamp_reaches_the_target_without_overshoot(float start, float target, float smoothTime, float dt, float startVelocity)
     {
         var value = start;
-        var velocity = 0f;
+        var velocity = startVelocity;
         var direction = MathF.Sign(target - start);
         var steps = (int)MathF.Ceiling(10f * smoothTime / dt) + 10;
         for (var i = 0; i < steps; i++)

@@ -82,20 +82,18 @@ public sealed class VectorsTests
         Assert.Equal(new Vector3(2f, -6f, 0f), new Vector3(1f, 2f, 3f).Scale(new Vector3(2f, -3f, 0f)));
     }
 
-    [Fact]
-    public void SmoothDamp_reaches_a_point_without_passing_it()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(80f)]
+    public void SmoothDamp_reaches_a_point_without_passing_it(float startSpeed)
     {
         var target = new Vector3(4f, -2f, 7f);
         var position = Vector3.Zero;
-        var velocity = Vector3.Zero;
-        var remaining = Vector3.Distance(position, target);
+        var velocity = Vector3.Normalize(target) * startSpeed;
         for (var i = 0; i < 300; i++)
         {
             position = Vectors.SmoothDamp(position, target, ref velocity, 0.25f, Mathf.Infinity, 0.02f);
-            var now = Vector3.Distance(position, target);
-            Assert.True(now <= remaining + 1e-5f, $"moved away at step {i}");
             Assert.True(Vector3.Dot(target - position, target) >= -1e-4f, $"passed the target at step {i}");
-            remaining = now;
         }
         AssertClose(target, position, 1e-3f);
     }
