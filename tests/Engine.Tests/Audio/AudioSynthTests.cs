@@ -8,7 +8,9 @@ public sealed class AudioSynthTests : IDisposable
 
     public static TheoryData<string> Loops => ["engine-low", "engine-high", "rumble", "tyre-roll", "tyre-skid", "wind", "scrape", "turbo"];
 
-    public static TheoryData<string> Bursts => ["hit", "glass", "blow-off", "backfire", "knock", "footstep", "click"];
+    public static TheoryData<string> Strikes => ["hit", "glass", "blow-off", "backfire", "knock", "footstep", "click"];
+
+    public static TheoryData<string> Bursts => [.. Strikes, "engine-start", "engine-stop"];
 
     private static AudioClip Make(string kind, int seed = 1, string? name = null)
     {
@@ -30,6 +32,8 @@ public sealed class AudioSynthTests : IDisposable
             "knock" => AudioSynth.SuspensionKnock(name, seed: seed),
             "footstep" => AudioSynth.Footstep(name, seed: seed),
             "click" => AudioSynth.UiClick(name, seed),
+            "engine-start" => AudioSynth.EngineStart(name, 40f, [1f, 0.5f, 0.3f], seed),
+            "engine-stop" => AudioSynth.EngineStop(name, 40f, [1f, 0.5f, 0.3f], seed),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
     }
@@ -81,8 +85,16 @@ public sealed class AudioSynthTests : IDisposable
 
         Assert.InRange(Math.Abs(s[0]), 0f, 1e-3f);
         Assert.InRange(Math.Abs(s[^1]), 0f, 1e-3f);
-        Assert.InRange(clip.Length, 0.02f, 1f);
-        Assert.InRange(Rms(s[..(s.Length / 4)]), Rms(s[(3 * s.Length / 4)..]), double.MaxValue);
+        Assert.InRange(clip.Length, 0.02f, 1.5f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Strikes))]
+    public void A_struck_sound_dies_away(string kind)
+    {
+        var s = Make(kind).Samples;
+
+        Assert.True(Rms(s[..(s.Length / 4)]) > 2 * Rms(s[(3 * s.Length / 4)..]));
     }
 
     [Theory]
