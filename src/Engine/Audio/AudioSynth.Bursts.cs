@@ -63,8 +63,10 @@ public static partial class AudioSynth
             var amplitude = random.Range(0.15f, 0.45f) * (1f - 0.6f * u);
             var decay = random.Range(0.015f, 0.08f);
             var phase = random.NextFloat() * 2f * MathF.PI;
-            SynthDsp.AddDampedSine(data, SampleRate, frequency, amplitude, decay, onset, phase);
-            SynthDsp.AddDampedSine(data, SampleRate, frequency * 2.76f, amplitude * 0.4f, decay * 0.6f, onset, phase);
+            // A shard rings with a bell-like inharmonic overtone; a fraction of a millisecond of rise keeps it a ping, not a click.
+            var rise = Samples(random.Range(0.0003f, 0.001f));
+            SynthDsp.AddDampedSine(data, SampleRate, frequency, amplitude, decay, onset, phase, rise);
+            SynthDsp.AddDampedSine(data, SampleRate, frequency * 2.76f, amplitude * 0.4f, decay * 0.6f, onset, phase, rise);
         }
         return StoreBurst(name, data, 0.85f);
     }

@@ -31,17 +31,25 @@ public static partial class AudioSynth
         }
 
         var phase = 0f;
+        var firing = 1f;
         var running = n - crank;
         for (var i = crank; i < n; i++)
         {
             var t = (float)(i - crank) / SampleRate;
             var flare = t < 0.15f ? t / 0.15f : MathF.Exp(-(t - 0.15f) / 0.25f);
             var frequency = idleHz * (1f + 0.8f * flare);
+            var before = phase;
             phase += 2f * MathF.PI * frequency / SampleRate;
+            if (TurnedOver(before, phase))
+                firing = 1f + 0.15f * random.NextSigned();
             var rise = MathF.Min(1f, t / 0.02f);
             var fade = MathF.Min(1f, (float)(n - i) / Math.Max(1, running / 3));
-            data[i] = rise * fade * Harmonics(harmonics, phase, frequency) * (1f + 0.1f * random.NextSigned());
+            data[i] = rise * fade * firing * Harmonics(harmonics, phase, frequency);
         }
+        // The starter's last groan overlaps the first firings instead of cutting off.
+        var overlap = Math.Min(crank, Samples(0.03f));
+        for (var i = 0; i < overlap; i++)
+            data[crank - overlap + i] *= 1f - (float)i / overlap;
         return StoreBurst(name, data, 0.85f);
     }
 
@@ -62,13 +70,15 @@ public static partial class AudioSynth
             var before = phase;
             phase += 2f * MathF.PI * frequency / SampleRate;
             // The last firings come unevenly: a new random strength at every turn of the crank.
-            if ((int)(before / (2f * MathF.PI)) != (int)(phase / (2f * MathF.PI)))
+            if (TurnedOver(before, phase))
                 stumble = 1f - 0.5f * u * random.NextFloat();
             var fade = (1f - u) * (1f - u);
             data[i] = fade * stumble * Harmonics(harmonics, phase, frequency);
         }
         return StoreBurst(name, data, 0.8f);
     }
+
+    private static bool TurnedOver(float before, float after) => (int)(before / (2f * MathF.PI)) != (int)(after / (2f * MathF.PI));
 
     private static float Harmonics(ReadOnlySpan<float> harmonics, float phase, float frequency)
     {

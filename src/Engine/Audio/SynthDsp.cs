@@ -119,14 +119,20 @@ internal static class SynthDsp
     }
 
     /// <summary>Adds a sine that decays exponentially from its onset: the building block of knocks, pops and tinkles.</summary>
-    public static void AddDampedSine(Span<float> x, int rate, float frequencyHz, float amplitude, float decaySeconds, int onset, float phase = 0f)
+    /// <remarks>Partials above 45 % of the sample rate are left out: they would fold back as false tones.
+    /// <paramref name="attack"/> samples of rise keep a partial that starts off zero phase from clicking.</remarks>
+    public static void AddDampedSine(Span<float> x, int rate, float frequencyHz, float amplitude, float decaySeconds, int onset, float phase = 0f, int attack = 0)
     {
+        if (frequencyHz >= rate * 0.45f)
+            return;
         var omega = 2f * MathF.PI * frequencyHz / rate;
         var decay = MathF.Exp(-1f / (decaySeconds * rate));
         var env = amplitude;
         for (var i = Math.Max(0, onset); i < x.Length && env > 1e-5f; i++)
         {
-            x[i] += env * MathF.Sin(phase + omega * (i - onset));
+            var k = i - onset;
+            var rise = k < attack ? (float)k / attack : 1f;
+            x[i] += rise * env * MathF.Sin(phase + omega * k);
             env *= decay;
         }
     }
