@@ -72,6 +72,7 @@ public sealed partial class AudioSource : Behaviour
         set => _pitch = float.IsFinite(value) ? Math.Clamp(value, 0f, 3f) : 1f;
     }
 
+    /// <summary>Start over at the end of the clip instead of stopping.</summary>
     public bool Loop
     {
         get => _loop;
@@ -120,6 +121,7 @@ public sealed partial class AudioSource : Behaviour
         set => _maxDistance = MathF.Max(0.01f, value);
     }
 
+    /// <summary>The curve a 3D source fades along between <see cref="MinDistance"/> and <see cref="MaxDistance"/>.</summary>
     public AudioRolloffMode RolloffMode
     {
         get => _rolloffMode;
