@@ -185,7 +185,7 @@ public sealed partial class AudioSource : Behaviour
             Array.Copy(_oneShots, 1, _oneShots, 0, MaxOneShots - 1);
             _oneShotCount--;
         }
-        _oneShots[_oneShotCount++] = new OneShot(AudioSystem.NextVoiceId(), clip, Math.Clamp(volumeScale, 0f, float.MaxValue), 0d);
+        _oneShots[_oneShotCount++] = new OneShot(AudioSystem.NextVoiceId(), clip, float.IsFinite(volumeScale) ? MathF.Max(0f, volumeScale) : 0f, 0d);
     }
 
     /// <summary>
