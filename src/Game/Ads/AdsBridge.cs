@@ -7,7 +7,7 @@ public class AdsBridge : Behaviour
 {
     public static AdsBridge? instance;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance.IsAlive())
             return;

@@ -18,7 +18,7 @@ public class BuyManager : Behaviour
 
     public static string OwnedKey(int id) => "BuyCar2" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         PlayerPrefs.DeleteKey("Proverca");
         instance = this;

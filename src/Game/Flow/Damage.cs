@@ -6,7 +6,7 @@ public class Damage : Behaviour
     public timeRace? TimeRace;
     public int type;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player"))
             return;

@@ -13,9 +13,9 @@ public class LanguageManager : Behaviour
     public int langNum;
     public List<TextLanguage> textes = new();
 
-    protected internal override void Awake() => LM = this;
+    protected override void Awake() => LM = this;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         StartRoutine(ApplyLater());
         langNum = PlayerPrefs.GetInt("LangNum", -1);

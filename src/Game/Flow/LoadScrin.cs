@@ -12,7 +12,7 @@ public class LoadScrin : Behaviour
     public Slider? bar;
     public string InviteLink = DefaultInviteLink;
 
-    protected internal override void Start() => loadscrin.SetActiveSafe(false);
+    protected override void Start() => loadscrin.SetActiveSafe(false);
 
     public void Load(int number_)
     {

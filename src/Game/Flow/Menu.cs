@@ -28,7 +28,7 @@ public class Menu : Behaviour
     public Slider? slider;
     public float i = 1f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         instance = this;
         if (PlayerPrefs.GetInt("Obuchenie") != 0)
@@ -45,7 +45,7 @@ public class Menu : Behaviour
         RedCyrcle.SetActiveSafe(PlayerPrefs.GetInt("ShopOpen") == 0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         AudioListener.Volume = adsB ? 0f : 1f;
         AudioListener.Pause = adsB;

@@ -3,5 +3,5 @@ using Torvak.Engine;
 /// <summary>Reloads the level when anything enters it (AI cars and loose parts too).</summary>
 public class Restart_Triger : Behaviour
 {
-    protected internal override void OnTriggerEnter(Collider other) => SceneManagerFacade.Load(SceneManagerFacade.ActiveIndex);
+    protected override void OnTriggerEnter(Collider other) => SceneManagerFacade.Load(SceneManagerFacade.ActiveIndex);
 }

@@ -9,7 +9,7 @@ public class TextLanguage : Behaviour
     /// <summary>A second, rich text element; this engine has one text type, so it stays empty unless a designer sets it.</summary>
     public Text? myTMP;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         myTxt ??= GetComponent<Text>();
         if (myTxt is null && myTMP is null)

@@ -7,7 +7,7 @@ public class Triger_Cub : Behaviour
     public int Scene_ID;
     public bool Obuchenie;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player"))
             return;
@@ -23,7 +23,7 @@ public class Triger_Cub : Behaviour
         BuyManager.instance?.Proverka_Cub();
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag("Player"))
             return;

@@ -3,7 +3,7 @@ using Torvak.Engine;
 /// <summary>The volume in front of the tutorial that opens the menu's tutorial offer.</summary>
 public class Triger_Cub_Treaning : Behaviour
 {
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player"))
             return;
@@ -11,7 +11,7 @@ public class Triger_Cub_Treaning : Behaviour
         Menu.instance?.OpenTreaning();
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (other.CompareTag("Player"))
             Menu.instance?.close_Treaning();

@@ -25,7 +25,7 @@ public class _MainScore : Behaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Text ??= GetComponent<Text>();
         instance = this;

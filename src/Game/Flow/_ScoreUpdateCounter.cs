@@ -10,7 +10,7 @@ public class _ScoreUpdateCounter : Behaviour
     public Text? inputField;
     public int a;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Time.TimeScale = 1f;
         instance = this;

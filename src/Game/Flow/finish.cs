@@ -13,7 +13,7 @@ public class finish : Behaviour
     public GameObject? Finish_P;
     public bool Finished;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Time.TimeScale = 1f;
         Flag_Finish.SetActiveSafe(true);
@@ -21,7 +21,7 @@ public class finish : Behaviour
         Finish_P.SetActiveSafe(false);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player") || Finished)
             return;

@@ -5,7 +5,7 @@ public class textPLEY : Behaviour
 {
     public Text? playT;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (playT is not null)
             playT.Value = PlayerPrefs.GetInt("LangNum", 1) != 0 ? "Играть" : "Play";

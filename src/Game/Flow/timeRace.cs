@@ -15,7 +15,7 @@ public class timeRace : Behaviour
     public float timerStartTime;
     public bool Stoptimer;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         FinPael.SetActiveSafe(false);
         Fin = false;
@@ -39,7 +39,7 @@ public class timeRace : Behaviour
         Cursor.Visible = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Stoptimer && timertext is not null)
             timertext.Value = TimeToString(Time.GameTime - timerStartTime);

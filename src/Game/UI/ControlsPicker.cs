@@ -7,7 +7,7 @@ public class ControlsPicker : Behaviour
     public GameObject? MobileGO;
     public bool ForceMobile;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Time.TargetFrameRate = 60;
         var mobile = Torvak.PlatformDetector.IsMobile();
@@ -15,5 +15,5 @@ public class ControlsPicker : Behaviour
         MobileGO.SetActiveSafe(mobile);
     }
 
-    protected internal override void Start() => Time.TargetFrameRate = 60;
+    protected override void Start() => Time.TargetFrameRate = 60;
 }

@@ -6,7 +6,7 @@ public class DeviceTypeManager : Behaviour
     public GameObject? mobileCanvas;
     public GameObject? desktopCanvas;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         mobileCanvas.SetActiveSafe(true);
         desktopCanvas.SetActiveSafe(false);

@@ -9,7 +9,7 @@ public class Mobile : Behaviour
     public GameObject? mobailUI2;
     public GameObject? CompCanvas;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Time.TimeScale = 1f;
         var phone = Torvak.PlatformDetector.IsMobile();

@@ -13,20 +13,23 @@ public class QualitySwitch : Behaviour, IPointerClickHandler
         set => PlayerPrefs.SetInt("Qality", value);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         QualitySettings.SetLevel(QualityIndex);
         UpdateLabel();
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => NextLevel();
+
+    /// <summary>The next quality level, wrapping after the last.</summary>
+    public void NextLevel()
     {
         QualityIndex = MathExtentions.Repeat(QualityIndex + 1, 0, QualitySettings.Count - 1);
         QualitySettings.SetLevel(QualityIndex);
         UpdateLabel();
     }
 
-    protected internal override void Update() => UpdateLabel();
+    protected override void Update() => UpdateLabel();
 
     /// <summary>English only for "LangNum" 0 (absent reads as Russian).</summary>
     public static string Label(int qualityIndex, int langNum) => langNum == 0

@@ -8,13 +8,16 @@ public class TargetFrameSwitch : Behaviour, IPointerClickHandler
 {
     public Text? CurrentFpsText;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Time.TargetFrameRate = Application.IsMobilePlatform ? 30 : 60;
         UpdateLabel();
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Toggle();
+
+    /// <summary>60 becomes 30, anything else 60.</summary>
+    public void Toggle()
     {
         Time.TargetFrameRate = Time.TargetFrameRate == 60 ? 30 : 60;
         UpdateLabel();
