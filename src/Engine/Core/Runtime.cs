@@ -300,7 +300,7 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>Sends a contact event to every enabled behaviour on the object.</summary>
-    internal void SendCollision(GameObject go, ContactPhase phase, Collision collision)
+    public void SendCollision(GameObject go, ContactPhase phase, Collision collision)
     {
         if (go.IsDestroyed || !go.IsLive)
             return;
@@ -331,8 +331,8 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    /// <summary>Sends a trigger enter (true) or exit (false) to every enabled behaviour on the object.</summary>
-    internal void SendTrigger(GameObject go, bool enter, Collider other)
+    /// <summary>Sends a trigger enter (true) or exit (false) to every enabled behaviour on the object (the physics world does; tests may).</summary>
+    public void SendTrigger(GameObject go, bool enter, Collider other)
     {
         if (go.IsDestroyed || !go.IsLive)
             return;
