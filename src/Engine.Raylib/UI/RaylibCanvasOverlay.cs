@@ -30,10 +30,11 @@ public sealed class RaylibCanvasOverlay : IRaylibOverlay, IDisposable
     {
         _ui.Refresh();
         _fonts.BeginFrame();
+        // Glyphs for every text, shown or hidden, so that a panel that opens later draws at once.
+        var texts = _ui.Texts;
+        for (var i = 0; i < texts.Count; i++)
+            _fonts.Collect(texts[i].Value);
         var items = _ui.DrawList;
-        for (var i = 0; i < items.Count; i++)
-            if (items[i].Graphic is Text text)
-                _fonts.Collect(text.Value);
 
         var height = RL.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();

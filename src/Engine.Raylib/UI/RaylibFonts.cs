@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
@@ -18,10 +19,13 @@ public sealed class RaylibFonts : IDisposable
 
     private const float LineHeightFactor = 1.2f;
 
+    private static readonly object Seen = new();
+
     private readonly Dictionary<string, byte[]?> _files = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<(string Face, int Bucket), Atlas> _atlases = new();
     private readonly HashSet<int> _codepoints = new();
     private readonly List<int> _sorted = new();
+    private readonly ConditionalWeakTable<string, object> _seen = new();
     private int _generation;
     private int _rebuiltFrame = -1;
     private int _frame;
@@ -57,6 +61,10 @@ public sealed class RaylibFonts : IDisposable
     /// <summary>Notes the characters of a string; new ones make every atlas stale.</summary>
     public void Collect(string text)
     {
+        // Strings are kept as they are set: a string looked at once need not be looked at again.
+        if (_seen.TryGetValue(text, out _))
+            return;
+        _seen.AddOrUpdate(text, Seen);
         var i = 0;
         while (i < text.Length)
         {
