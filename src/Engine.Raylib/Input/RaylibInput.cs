@@ -14,6 +14,8 @@ public static class RaylibInput
     /// </summary>
     public static void Install(Runtime runtime, bool mobile)
     {
+        // Escape belongs to the game (it pauses); raylib would close the window on it.
+        RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         LoadMappings(runtime);
         var backend = new RaylibInputBackend(mobile);
         var system = runtime.GetSubsystem<InputSystem>();
