@@ -124,7 +124,7 @@ internal static class HubMenu
             var row = i / 4;
             UiKit.PlainButton($"Lang {i}", box.Transform, Words.LanguageNames[i], new Vector2(0.5f, 1f),
                 new Vector2(-150f + column * 100f, -66f - row * 46f), new Vector2(94f, 40f),
-                () => LanguageManager.LM?.ChangeLanguage(lang), 17, new Color(0.22f, 0.27f, 0.34f));
+                () => LanguageManager.LM?.ChangeLanguage(lang), 17, new Color(0.22f, 0.27f, 0.34f), UiKit.TextColor);
         }
         var quality = UiKit.Panel("Quality", box.Transform, Bottom, new Vector2(-100f, 40f), new Vector2(190f, 48f), UiKit.Accent);
         var qualityLabel = UiKit.Label("Label", quality.Transform, "", Centre, Vector2.Zero, new Vector2(190f, 48f), 18, color: UiKit.ButtonTextColor);
