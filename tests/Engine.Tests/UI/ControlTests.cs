@@ -108,4 +108,21 @@ public sealed class ControlTests : IDisposable
         button.Interactable = false;
         Assert.Equal(button.Colors.DisabledColor, image.TintColor);
     }
+
+    [Fact]
+    public void A_button_held_by_two_fingers_stays_pressed_until_both_lift()
+    {
+        var canvas = _f.Canvas();
+        var image = _f.Element<Image>("b", canvas, new Vector2(100, 100), new Vector2(80, 80));
+        var button = image.GameObject.AddComponent<Button>();
+        _f.Devices.SetTouch(0, new Vector2(90, 100));
+        _f.Devices.SetTouch(1, new Vector2(110, 100));
+        _f.Step();
+        _f.Devices.RemoveTouch(0);
+        _f.Step();
+        Assert.Equal(button.Colors.PressedColor, image.TintColor);
+        _f.Devices.RemoveTouch(1);
+        _f.Step();
+        Assert.Equal(button.Colors.NormalColor, image.TintColor);
+    }
 }
