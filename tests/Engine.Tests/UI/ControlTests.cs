@@ -46,6 +46,21 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(3, values.Count);
     }
 
+    [Fact]
+    public void Grabbing_the_handle_off_centre_does_not_make_it_jump()
+    {
+        var (slider, _) = BuildSlider();
+        slider.Value = 0.5f;
+        _f.Step();
+        // The handle is centred at x 300 and is 20 wide.
+        _f.Devices.SetTouch(0, new Vector2(306, 100));
+        _f.Step();
+        Assert.Equal(0.5f, slider.Value, 4);
+        _f.Devices.SetTouch(0, new Vector2(326, 100));
+        _f.Step();
+        Assert.Equal(0.6f, slider.Value, 4);
+    }
+
     [Theory]
     [InlineData(0f, 10f, false, 12f, 10f)]
     [InlineData(0f, 10f, false, -3f, 0f)]
