@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torvak.Engine;
 
 namespace Torvak.Content;
@@ -15,7 +16,31 @@ internal static class HubScene
 
     public static void Build(Scene scene)
     {
-        var cubeArea = new GameObject("Cube Area");
-        HubMenu.Build(Cars, cubeArea);
+        var world = HubWorld.Build(Cars);
+        var menu = HubMenu.Build(Cars, world.CubeArea);
+        for (var i = 0; i < world.Cubes.Length; i++)
+        {
+            var label = UiKit.Label($"Price Tag {i}", menu.Canvas.Transform, "", new Vector2(0f, 0f), Vector2.Zero, new Vector2(220f, 40f), 26, color: UiKit.TextColor);
+            label.GameObject.AddComponent<WorldLabel>(w =>
+            {
+                w.Target = world.Cubes[i].Transform;
+                w.Offset = new Vector3(0f, HubWorld.CubeSize.Y * 0.5f + 0.8f, 0f);
+            });
+            menu.Shop.TextPrice[i] = label;
+        }
+        BuildCamera();
+    }
+
+    private static void BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        go.Transform.Position = HubWorld.RunnerStart + new Vector3(0f, 4.5f, -9f);
+        go.Transform.LookAt(new Vector3(0f, 1.5f, HubWorld.CubeRowZ));
+        go.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.FarClipPlane = 400f;
+        });
+        go.AddComponent<AudioListener>();
     }
 }
