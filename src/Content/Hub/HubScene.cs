@@ -28,19 +28,41 @@ internal static class HubScene
             });
             menu.Shop.TextPrice[i] = label;
         }
-        BuildCamera();
+        var camera = BuildCamera();
+        BuildWalker(camera.Transform);
     }
 
-    private static void BuildCamera()
+    private static Camera BuildCamera()
     {
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        go.Transform.Position = HubWorld.RunnerStart + new Vector3(0f, 4.5f, -9f);
+        go.Transform.Position = HubWorld.RunnerStart + new Vector3(0f, 3.2f, -7f);
         go.Transform.LookAt(new Vector3(0f, 1.5f, HubWorld.CubeRowZ));
-        go.AddComponent<Camera>(c =>
+        go.AddComponent<AudioListener>();
+        return go.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
             c.FarClipPlane = 400f;
         });
-        go.AddComponent<AudioListener>();
+    }
+
+    private static void BuildWalker(Transform cameraRig)
+    {
+        var runner = new GameObject("Runner") { Tag = "Player" };
+        runner.Transform.Position = HubWorld.RunnerStart;
+        var skin = new Material("Runner", new Color(0.95f, 0.5f, 0.1f)) { Glossiness = 0.4f };
+        Props.Solid("Body", MeshBuilder.Cylinder(0.35f, 1.2f, 16), skin, new Vector3(0f, 0.9f, 0f), parent: runner.Transform);
+        Props.Solid("Head", MeshBuilder.Sphere(0.28f, 16, 12), skin, new Vector3(0f, 1.75f, 0f), parent: runner.Transform);
+        runner.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        runner.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.4f;
+            c.Height = 1.9f;
+            c.Center = new Vector3(0f, 0.95f, 0f);
+        });
+        runner.AddComponent<HubWalker>(w => w.CameraRig = cameraRig);
     }
 }
