@@ -5,7 +5,7 @@ namespace Torvak.Content;
 
 /// <summary>
 /// The on-foot player of the hub for now: a kinematic capsule walked with the movement axes and turned with
-/// the mouse or the arrow keys, with a camera behind its shoulder.
+/// the right mouse button held, or Q and E, with a camera behind its shoulder.
 /// </summary>
 internal sealed class HubWalker : Behaviour
 {
@@ -30,7 +30,9 @@ internal sealed class HubWalker : Behaviour
 
     protected override void Update()
     {
-        _yaw += Input.GetAxis("Mouse X") * MouseTurn;
+        // The mouse is the menu's pointer too, so it turns the view only while the right button is held.
+        if (Input.GetMouseButton(1))
+            _yaw += Input.GetAxis("Mouse X") * MouseTurn;
         if (Input.GetKey(KeyCode.Q))
             _yaw -= TurnSpeed * Time.DeltaTime;
         if (Input.GetKey(KeyCode.E))

@@ -96,14 +96,14 @@ internal static class Words
     public static readonly string[] ToMenu = ["Main menu", "Главное меню", "Hauptmenü", "Menu principal", "Menú principal", "Menu principal", "メインメニュー", "主菜单"];
     public static readonly string[] Hint =
     [
-        "WASD to walk, mouse to look, Space to jump",
-        "WASD — ходить, мышь — смотреть, пробел — прыжок",
-        "WASD gehen, Maus umsehen, Leertaste springen",
-        "ZQSD/WASD pour marcher, souris pour regarder, Espace pour sauter",
-        "WASD para andar, ratón para mirar, Espacio para saltar",
-        "WASD para andar, mouse para olhar, Espaço para pular",
-        "WASDで移動、マウスで視点、スペースでジャンプ",
-        "WASD 行走，鼠标环视，空格跳跃",
+        "WASD to walk, hold the right mouse button (or Q, E) to turn",
+        "WASD — ходить, правая кнопка мыши (или Q, E) — поворот",
+        "WASD gehen, rechte Maustaste (oder Q, E) drehen",
+        "WASD pour marcher, clic droit maintenu (ou Q, E) pour tourner",
+        "WASD para andar, botón derecho (o Q, E) para girar",
+        "WASD para andar, botão direito (ou Q, E) para virar",
+        "WASDで移動、右クリック長押し（またはQ、E）で向きを変える",
+        "WASD 行走，按住鼠标右键（或 Q、E）转向",
     ];
 
     /// <summary>Each language's own name, for the language buttons.</summary>
