@@ -108,4 +108,21 @@ internal static class Words
 
     /// <summary>Each language's own name, for the language buttons.</summary>
     public static readonly string[] LanguageNames = ["English", "Русский", "Deutsch", "Français", "Español", "Português", "日本語", "中文"];
+
+    public static readonly string[] Time = ["Time", "Время", "Zeit", "Temps", "Tiempo", "Tempo", "タイム", "用时"];
+    public static readonly string[] Finished = ["Finished!", "Финиш!", "Ziel!", "Arrivée !", "¡Meta!", "Chegada!", "ゴール！", "到达终点！"];
+    public static readonly string[] Continue = ["Drive on", "Ехать дальше", "Weiterfahren", "Continuer", "Seguir", "Continuar", "走行を続ける", "继续驾驶"];
+    public static readonly string[] Restart = ["Restart", "Заново", "Neustart", "Recommencer", "Reiniciar", "Reiniciar", "リスタート", "重新开始"];
+    public static readonly string[] Result = ["Result", "Результат", "Ergebnis", "Résultat", "Resultado", "Resultado", "結果", "成绩"];
+    public static readonly string[] FinishFlag =
+    [
+        "Race complete",
+        "Заезд окончен",
+        "Rennen beendet",
+        "Course terminée",
+        "Carrera completada",
+        "Corrida concluída",
+        "レース完了",
+        "比赛完成",
+    ];
 }
