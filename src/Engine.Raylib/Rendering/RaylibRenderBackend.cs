@@ -33,6 +33,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         _sky = RL.LoadShaderFromMemory(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);
         _effect = RL.LoadShaderFromMemory(RaylibShaders.EffectVertex, RaylibShaders.EffectFragment);
         _litLoc = new LitLocations(_lit);
+        _effectLoc = new EffectLocations(_effect);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit;
         _white = new Raylib_cs.Texture2D
