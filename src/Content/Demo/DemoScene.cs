@@ -150,6 +150,9 @@ internal static class DemoScene
         var lampMaterial = new Material("Lamp Glass", new Color(1f, 0.92f, 0.7f)) { Unlit = false };
         lampMaterial.SetColor(Shader.EmissionColorProperty, new Color(2f, 2f, 2f));
         Spawn("Lamp Head", MeshBuilder.RoundedBox(new Vector3(0.8f, 0.25f, 0.5f), 0.08f, 2), lampMaterial, new Vector3(-7.5f, 6.05f, 2.4f));
+        // An amber beacon on the concrete block, blinking through a property block on its renderer.
+        var beacon = Spawn("Beacon", MeshBuilder.Sphere(0.22f, 16, 10), new Material("Amber", new Color(1f, 0.55f, 0.1f)), new Vector3(4f, 0.82f, -8f));
+        beacon.AddComponent<DemoBlink>();
         var spot = new GameObject("Spot Light");
         spot.Transform.Position = new Vector3(-7.5f, 5.8f, 2.4f);
         spot.Transform.LookAt(new Vector3(-5f, 0f, 4.3f));
@@ -173,13 +176,13 @@ internal static class DemoScene
         smoke.AddComponent<ParticleSystem>(p =>
         {
             p.SimulationSpace = ParticleSimulationSpace.World;
-            p.RateOverTime = 14f;
+            p.RateOverTime = 24f;
             p.StartLifetime = new FloatRange(2.5f, 4f);
             p.StartSpeed = new FloatRange(0.8f, 1.6f);
-            p.StartSize = new FloatRange(0.6f, 1.1f);
-            p.EndSize = 3f;
-            p.StartColor = new Color(0.35f, 0.33f, 0.32f, 0.55f);
-            p.StartColorRandom = new Color(0.55f, 0.52f, 0.5f, 0.4f);
+            p.StartSize = new FloatRange(0.8f, 1.4f);
+            p.EndSize = 3.5f;
+            p.StartColor = new Color(0.22f, 0.21f, 0.2f, 0.8f);
+            p.StartColorRandom = new Color(0.45f, 0.43f, 0.42f, 0.65f);
             p.ShapeAngle = 12f;
             p.ShapeRadius = 0.25f;
             p.Drag = 0.3f;

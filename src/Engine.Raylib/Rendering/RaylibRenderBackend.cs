@@ -131,18 +131,24 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(vx, vy, vw, vh);
         }
-        if (!first && view.ClearFlags != CameraClearFlags.Depth)
+        if (!first)
         {
             var c = GlSpace.Bytes(view.ClearFlags == CameraClearFlags.SolidColor ? view.BackgroundColor : frame.Environment.FogColor);
             Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            // A depth-only clear: the colour writes are masked while the buffers are cleared.
+            var keepColor = view.ClearFlags == CameraClearFlags.Depth;
+            if (keepColor)
+                Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
+            if (keepColor)
+                Rlgl.ColorMask(true, true, true, true);
         }
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Raymath.MatrixPerspective(view.FieldOfView * Rotations.Deg2Rad, vw / (float)vh, view.NearClip, view.FarClip));
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(view.FieldOfView * Rotations.Deg2Rad, view.Aspect, view.NearClip, view.FarClip));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(GlSpace.Matrix(view.ViewMatrix));
