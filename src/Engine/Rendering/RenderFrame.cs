@@ -39,6 +39,3 @@ public sealed class RenderFrame
 
     public IReadOnlyList<Texture2D> TextureReleases => TextureReleaseList;
 }
-
-/// <summary>A mesh whose data changed. <see cref="Rebuild"/> means new buffers (vertex count or triangles changed, or first upload).</summary>
-public readonly record struct MeshUpload(Mesh Mesh, bool Rebuild);

@@ -57,6 +57,3 @@ public sealed class RenderView
         DrawCount = 0;
     }
 }
-
-/// <summary>A light as the view uses it: world position and direction, colour already scaled by intensity.</summary>
-public readonly record struct LightData(LightType Type, Vector3 Position, Vector3 Direction, Color Color, float Range, float SpotAngle);

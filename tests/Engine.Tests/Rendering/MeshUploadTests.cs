@@ -89,4 +89,19 @@ public sealed class MeshUploadTests : IDisposable
 
         Assert.Equal(1, _scene.Backend.MeshReleases);
     }
+
+    [Fact]
+    public void A_new_backend_receives_every_mesh_again()
+    {
+        var mesh = RenderTestScene.UnitBox();
+        _scene.Place(mesh, new Vector3(0f, 0f, 5f));
+        _scene.Frame();
+        var next = new HeadlessRenderBackend();
+
+        Assert.Same(_scene.System, RenderSystem.Install(_scene.Runtime, next));
+        _scene.Frames(2);
+
+        Assert.Equal(1, next.UploadsOf(mesh));
+        Assert.Equal(1, next.MeshRebuilds);
+    }
 }
