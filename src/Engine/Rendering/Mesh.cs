@@ -169,8 +169,10 @@ public sealed class Mesh : Asset
 
     public void SetVertices(List<Vector3> vertices) => SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices));
 
+    /// <summary>Replaces the normals (copied): one per vertex, or none.</summary>
     public void SetNormals(ReadOnlySpan<Vector3> normals)
     {
+        CheckCount(normals.Length, "normals");
         if (normals.Length == _normals.Length)
             normals.CopyTo(_normals);
         else
@@ -178,14 +180,18 @@ public sealed class Mesh : Asset
         Changed(false);
     }
 
+    /// <summary>Replaces the texture coordinates (copied): one per vertex, or none.</summary>
     public void SetUv(ReadOnlySpan<Vector2> uv)
     {
+        CheckCount(uv.Length, "uv");
         _uv = uv.ToArray();
         Changed(false);
     }
 
+    /// <summary>Replaces the vertex colours (copied): one per vertex, or none.</summary>
     public void SetColors(ReadOnlySpan<Color> colors)
     {
+        CheckCount(colors.Length, "colours");
         _colors = colors.ToArray();
         Changed(false);
     }
@@ -309,9 +315,14 @@ public sealed class Mesh : Asset
     {
         if (values is null || values.Length == 0)
             return [];
-        if (values.Length != _vertices.Length)
-            throw new ArgumentException($"The mesh '{Name}' has {_vertices.Length} vertices but {values.Length} {what} were given.");
+        CheckCount(values.Length, what);
         return (T[])values.Clone();
+    }
+
+    private void CheckCount(int count, string what)
+    {
+        if (count != 0 && count != _vertices.Length)
+            throw new ArgumentException($"The mesh '{Name}' has {_vertices.Length} vertices but {count} {what} were given.");
     }
 
     private void Changed(bool topology)
