@@ -129,8 +129,15 @@ internal static class DemoScene
         Spawn("Crate", MeshBuilder.Box(new Vector3(1.6f)), crate, new Vector3(-5.1f, 2.4f, 4.3f), 50f);
         Spawn("Long Box", MeshBuilder.Box(new Vector3(6f, 0.6f, 1.2f)), new Material("Concrete", new Color(0.62f, 0.62f, 0.6f)), new Vector3(4f, 0.3f, -8f), -15f);
 
+        // A car-like block: a rounded body (sub-mesh 0) and a see-through cabin (sub-mesh 1), one material each.
         var paint = new Material("Car Paint", new Color(0.12f, 0.3f, 0.75f)) { Glossiness = 0.9f };
-        Spawn("Rounded Box", MeshBuilder.RoundedBox(new Vector3(2f, 1.1f, 4.2f), 0.35f, 4), paint, new Vector3(6f, 0.95f, 3f), 35f);
+        var glass = new Material("Glass", new Color(0.6f, 0.75f, 0.85f, 0.35f)) { BlendMode = BlendMode.Transparent, Glossiness = 1f };
+        var body = new MeshBuilder();
+        body.AddRoundedBox(new Vector3(2f, 0.8f, 4.2f), 0.3f, Vector3.Zero, 4);
+        body.SubMesh = 1;
+        body.AddRoundedBox(new Vector3(1.7f, 0.6f, 2f), 0.15f, new Vector3(0f, 0.65f, -0.2f), 3);
+        var car = Spawn("Rounded Box", body.ToMesh("Car Body"), paint, new Vector3(6f, 0.8f, 3f), 35f);
+        car.GetComponent<MeshRenderer>()!.SharedMaterials = [paint, glass];
         var tyre = new Material("Tyre", new Color(0.08f, 0.08f, 0.08f)) { Glossiness = 0.1f };
         foreach (var (x, z) in new[] { (-1f, 1.35f), (1f, 1.35f), (-1f, -1.35f), (1f, -1.35f) })
         {
