@@ -25,6 +25,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private Image? _captured;
     private bool _captureNext;
 
+    /// <summary>Loads the shaders; the window must be open.</summary>
     public RaylibRenderBackend()
     {
         if (!RL.IsWindowReady())
@@ -47,6 +48,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         _skyMesh.Rebuild(MeshBuilder.Sphere(1f, 32, 16));
     }
 
+    /// <summary>The window's size in screen pixels.</summary>
     public Vector2 ScreenSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
 
     /// <summary>Keep a copy of the picture of this frame number (before it is shown), for <see cref="SaveScreenshot"/>.</summary>
@@ -58,6 +60,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     /// <summary>Milliseconds the last frame took to draw, swap included.</summary>
     public double LastFrameMilliseconds { get; private set; }
 
+    /// <summary>Uploads what changed, draws every view, the overlays, and shows the frame.</summary>
     public void Render(RenderFrame frame)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -21,11 +21,13 @@ public sealed class Mesh : Asset
     [SerializeField] private MeshBounds _bounds;
     [SerializeField] private bool _isReadable = true;
 
+    /// <summary>An empty mesh.</summary>
     public Mesh()
     {
         Id = Interlocked.Increment(ref _nextId);
     }
 
+    /// <summary>An empty mesh with a name.</summary>
     public Mesh(string name)
         : this()
     {
@@ -48,6 +50,7 @@ public sealed class Mesh : Asset
         set => _isReadable = value;
     }
 
+    /// <summary>Number of vertices.</summary>
     public int VertexCount => _vertices.Length;
 
     /// <summary>Bounding box of the vertices in mesh space; kept up to date when vertices are set.</summary>
@@ -144,6 +147,7 @@ public sealed class Mesh : Asset
     /// <summary>Copies the positions into a span of at least <see cref="VertexCount"/> elements.</summary>
     public void GetVertices(Span<Vector3> into) => _vertices.CopyTo(into);
 
+    /// <summary>Copies the normals into a caller's list (cleared first).</summary>
     public void GetNormals(List<Vector3> into)
     {
         into.Clear();
@@ -167,6 +171,7 @@ public sealed class Mesh : Asset
         RecalculateBounds();
     }
 
+    /// <summary>Replaces the positions from a list (copied) and recalculates the bounds.</summary>
     public void SetVertices(List<Vector3> vertices) => SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices));
 
     /// <summary>Replaces the normals (copied): one per vertex, or none.</summary>
@@ -199,6 +204,7 @@ public sealed class Mesh : Asset
     /// <summary>A copy of one sub-mesh's triangle indices, three per triangle.</summary>
     public int[] GetTriangles(int subMesh) => (int[])SubMesh(subMesh).Clone();
 
+    /// <summary>Number of triangle indices (three per triangle) of one sub-mesh.</summary>
     public int GetIndexCount(int subMesh) => SubMesh(subMesh).Length;
 
     /// <summary>Sets one sub-mesh's triangles (copied); every index must name an existing vertex.</summary>
@@ -216,6 +222,7 @@ public sealed class Mesh : Asset
         Changed(true);
     }
 
+    /// <summary>Sets one sub-mesh's triangles from a list (copied).</summary>
     public void SetTriangles(List<int> triangles, int subMesh) =>
         SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles), subMesh);
 

@@ -17,6 +17,7 @@ public sealed partial class MeshBuilder
     private int _current;
     private bool _hasColors;
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => _vertices.Count;
 
     /// <summary>The sub-mesh that new triangles go to; selecting one past the last adds it.</summary>
@@ -42,6 +43,7 @@ public sealed partial class MeshBuilder
         return _vertices.Count - 1;
     }
 
+    /// <summary>Adds a coloured vertex and returns its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
         var i = AddVertex(position, normal, uv);

@@ -74,6 +74,7 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>Length of the material list.</summary>
     public int MaterialCount => _materials.Length;
 
     /// <summary>Appends the assigned materials to a caller's list without copying the array.</summary>
@@ -116,6 +117,7 @@ public abstract class Renderer : Behaviour
             into.CopyFrom(_block);
     }
 
+    /// <summary>True when colour overrides are set.</summary>
     public bool HasPropertyBlock => _block is not null;
 
     /// <summary>The box around what is drawn, in world space.</summary>

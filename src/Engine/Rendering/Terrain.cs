@@ -9,6 +9,7 @@ namespace Torvak.Engine;
 /// </summary>
 public sealed class Terrain : Renderer
 {
+    /// <summary>Heights and surfaces drawn and sampled.</summary>
     public TerrainData? TerrainData;
 
     private Mesh? _mesh;
