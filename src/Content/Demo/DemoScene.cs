@@ -104,7 +104,8 @@ internal static class DemoScene
         Spawn("Road", MeshBuilder.Road(path, RoadWidth, bank, uvLength: 8f, closed: true), asphalt, Vector3.Zero);
 
         // Low kerbs along both edges: a small profile swept along offset paths.
-        var kerbProfile = new[] { new Vector2(-0.25f, 0f), new Vector2(-0.25f, 0.12f), new Vector2(0.25f, 0.12f), new Vector2(0.25f, 0f) };
+        // Counter-clockwise, looking along the path, so that the faces point out.
+        var kerbProfile = new[] { new Vector2(0.25f, 0f), new Vector2(0.25f, 0.12f), new Vector2(-0.25f, 0.12f), new Vector2(-0.25f, 0f) };
         var kerb = new Material("Kerb", new Color(0.85f, 0.85f, 0.82f)) { MainTexture = Stripes(), Glossiness = 0.1f };
         foreach (var side in new[] { -1f, 1f })
         {
