@@ -111,7 +111,7 @@ public sealed partial class RenderSystem
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if ((mask & (1 << r.GameObject.Layer)) == 0 || r.DrawMesh is not { } mesh || mesh.VertexCount == 0)
+            if ((mask & (1 << r.GameObject.Layer)) == 0 || r.DrawMesh is not { } mesh || mesh.VertexCount == 0 || mesh.IsDestroyed)
                 continue;
             var world = r.DrawMatrix;
             var bounds = r.GetLocalBounds().Transformed(world);
@@ -219,7 +219,7 @@ public sealed partial class RenderSystem
 
     private void NoteTexture(Material material)
     {
-        if (material.MainTexture is not { } tex)
+        if (material.MainTexture is not { } tex || tex.IsDestroyed)
             return;
         ref var rec = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_textures, tex, out var existed);
         rec.LastUsed = FrameNumber;

@@ -80,14 +80,16 @@ public sealed class MeshUploadTests : IDisposable
     public void A_destroyed_mesh_is_released()
     {
         var mesh = RenderTestScene.UnitBox();
-        var r = _scene.Place(mesh, new Vector3(0f, 0f, 5f));
+        _scene.Place(mesh, new Vector3(0f, 0f, 5f));
         _scene.Frame();
-        EngineObject.Destroy(r.GameObject);
         EngineObject.Destroy(mesh);
 
         _scene.Frames(130);
 
+        // The renderer still names the mesh, but a destroyed mesh is neither drawn nor uploaded again.
         Assert.Equal(1, _scene.Backend.MeshReleases);
+        Assert.Equal(0, _scene.Backend.LastDraws);
+        Assert.Equal(1, _scene.Backend.MeshUploads);
     }
 
     [Fact]
