@@ -72,6 +72,12 @@ public sealed class Terrain : Renderer
     public int SampleDominantLayer(Vector3 worldPosition) =>
         TerrainData is { } data && TryGetCell(worldPosition, out var x, out var y) ? data.DominantLayer(x, y) : -1;
 
+    /// <summary>
+    /// The drawn triangles, in metres from the terrain's origin (wound to face up): what a mesh collider placed at
+    /// <see cref="Origin"/> needs to match the drawn surface and <see cref="SampleHeight"/> exactly. Rebuilt after the data changes.
+    /// </summary>
+    public Mesh? SurfaceMesh => DrawMesh;
+
     internal override Mesh? DrawMesh
     {
         get
