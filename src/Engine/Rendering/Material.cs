@@ -44,7 +44,7 @@ public sealed class Material : Asset
         set => SetColor(Shader.ColorId, value);
     }
 
-    /// <summary>Light the surface gives off itself (property "_EmissionColor"); tinted by the base colour when drawn.</summary>
+    /// <summary>Light the surface gives off itself (property "_EmissionColor"), added after lighting in the hue of the base colour.</summary>
     public Color EmissionColor
     {
         get => GetColor(Shader.EmissionColorId);
