@@ -36,6 +36,9 @@ internal sealed class OfflineAdvertCard : Behaviour
 
     public static OfflineAdvertCard Create(OfflineAdvertProvider provider)
     {
+        // The card is pressed through the pointer input; make sure it is there before the user interface first
+        // reads it, which would otherwise add it in the middle of a frame.
+        InputSystem.Require();
         var root = new GameObject("Offline Advert");
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>(c => c.SortingOrder = OfflineAdvertProvider.CardSortingOrder);
