@@ -130,4 +130,25 @@ public sealed class CheckpointTests : ProgressFixture
         Assert.Equal(Start, motor.Transform.Position);
         Assert.Equal(2, PlayerPrefs.GetInt("Checkpoint"));
     }
+
+    [Fact]
+    public void A_checkpoint_trigger_reacts_to_the_runner_only()
+    {
+        var manager = Hub(out var motor, out var points);
+        var trigger = points[2].AddComponent<CheckpointTrigger>();
+        var runnerCollider = motor.GameObject.AddComponent<ProbeCollider>();
+        motor.GameObject.Tag = "Player";
+        var crate = new GameObject("Crate").AddComponent<ProbeCollider>();
+        Runtime.Step(Frame);
+
+        Runtime.SendTrigger(trigger.GameObject, true, crate);
+        Assert.Equal(Start, manager.resetToPos);
+        Runtime.SendTrigger(trigger.GameObject, true, runnerCollider);
+        Assert.Equal(Top, manager.resetToPos);
+        Assert.Equal(2, PlayerPrefs.GetInt("Checkpoint"));
+    }
+
+    private sealed class ProbeCollider : Collider
+    {
+    }
 }
