@@ -101,7 +101,7 @@ public sealed class ProgressSetupTests : IDisposable
     public void Entering_the_second_checkpoint_saves_it()
     {
         var point = GameObject.Find("Checkpoint 1")!;
-        var collider = _motor!.GameObject.AddComponent<Probe>();
+        var collider = _motor!.GameObject.AddComponent<BoxCollider>();
         _runtime.SendTrigger(point, true, collider);
         Assert.Equal(1, PlayerPrefs.GetInt("Checkpoint"));
         Assert.Equal(new Vector3(12f, 3f, 0f), ParamsManager.Instance!.resetToPos);
@@ -113,10 +113,6 @@ public sealed class ProgressSetupTests : IDisposable
         ParamsManager.Instance = null;
         ParamsSetter.Instance = null;
         AdsBridge.instance = null;
-    }
-
-    private sealed class Probe : Collider
-    {
     }
 
     private sealed class Motor : Behaviour, IRunnerMovement, IRunnerBody

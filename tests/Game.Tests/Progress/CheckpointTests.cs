@@ -136,9 +136,9 @@ public sealed class CheckpointTests : ProgressFixture
     {
         var manager = Hub(out var motor, out var points);
         var trigger = points[2].AddComponent<CheckpointTrigger>();
-        var runnerCollider = motor.GameObject.AddComponent<ProbeCollider>();
+        var runnerCollider = motor.GameObject.AddComponent<BoxCollider>();
         motor.GameObject.Tag = "Player";
-        var crate = new GameObject("Crate").AddComponent<ProbeCollider>();
+        var crate = new GameObject("Crate").AddComponent<BoxCollider>();
         Runtime.Step(Frame);
 
         Runtime.SendTrigger(trigger.GameObject, true, crate);
@@ -146,9 +146,5 @@ public sealed class CheckpointTests : ProgressFixture
         Runtime.SendTrigger(trigger.GameObject, true, runnerCollider);
         Assert.Equal(Top, manager.resetToPos);
         Assert.Equal(2, PlayerPrefs.GetInt("Checkpoint"));
-    }
-
-    private sealed class ProbeCollider : Collider
-    {
     }
 }
