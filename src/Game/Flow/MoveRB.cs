@@ -38,7 +38,7 @@ public class MoveRB : Behaviour
             GlobalStartPosition = StartPosition;
             GlobalEndPosition = EndPosition;
         }
-        RB = GetComponent<Rigidbody>();
+        RB ??= GetComponent<Rigidbody>();
         Place(GlobalStartPosition, false);
         TargetPosition = GlobalEndPosition;
     }
@@ -51,13 +51,17 @@ public class MoveRB : Behaviour
         Place(position.MoveTowards(TargetPosition, Speed * Time.FixedDeltaTime), UseRBMovePosition);
     }
 
-    private Vector3 Current => Transform.Position;
+    private Vector3 Current => RB.IsAlive() ? RB.Position : Transform.Position;
 
-    // The body follows its object's transform at the next physics step; a kinematic move is the same until the
-    // physics layer's interpolated move is wired in here.
+    // A kinematic move reaches the point by the end of the step with the velocity to get there, so what stands on
+    // the platform is carried; setting the position places it outright. Without a body the object itself moves.
     private void Place(Vector3 position, bool interpolated)
     {
-        _ = interpolated;
-        Transform.Position = position;
+        if (!RB.IsAlive())
+            Transform.Position = position;
+        else if (interpolated)
+            RB.MovePosition(position);
+        else
+            RB.Position = position;
     }
 }

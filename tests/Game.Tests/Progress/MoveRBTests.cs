@@ -53,4 +53,26 @@ public sealed class MoveRBTests : ProgressFixture
         Assert.Equal(new Vector3(10f, 0f, 2f), platform.GlobalEndPosition);
         Assert.Equal(new Vector3(10f, 0f, 0f), platform.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_platform_body_follows_the_same_path_either_way(bool interpolated)
+    {
+        var go = new GameObject("Lift");
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        var platform = go.AddComponent<MoveRB>(p =>
+        {
+            p.StartPosition = new Vector3(0f, 0f, 0f);
+            p.EndPosition = new Vector3(0f, 3f, 0f);
+            p.Speed = 1.5f;
+            p.UseRBMovePosition = interpolated;
+        });
+        Runtime.StepFixed(50);
+        Assert.Same(go.GetComponent<Rigidbody>(), platform.RB);
+        Assert.Equal(1.5f, platform.RB!.Position.Y, 3);
+        Runtime.StepFixed(200);
+        Assert.InRange(platform.RB.Position.Y, -0.001f, 3.001f);
+    }
 }
