@@ -5,7 +5,8 @@ namespace Torvak.Content;
 
 /// <summary>
 /// Adds the runner's progression, the pause menu and the advert and services objects to a scene being built.
-/// The runner object carries the character motor (the parts of it the setter tunes are found on it).
+/// The runner object carries the character motor (the parts of it the setter tunes are found on it); one without
+/// a motor gets a <see cref="RunnerMotor"/>.
 /// </summary>
 public static class ProgressSetup
 {
@@ -20,6 +21,9 @@ public static class ProgressSetup
     public static ParamsManager AddRunner(GameObject runner, Canvas canvas, IReadOnlyList<Vector3> checkpoints, Func<GameObject, Collider>? addTrigger = null)
     {
         runner.Tag = Tags.Player;
+        // Until the physics layer's character motor is wired in, the game's own kinematic runner moves it.
+        if (runner.GetComponent<IRunnerMovement>() is null)
+            runner.AddComponent<RunnerMotor>();
         if (runner.GetComponent<ParamsSetter>() is null)
             runner.AddComponent<ParamsSetter>();
 
