@@ -222,28 +222,38 @@ public class RunnerMotor : Behaviour, IRunnerMovement, IRunnerDash, IRunnerBody
             return feet + new Vector3(0f, dy, 0f);
         }
 
-        // Down (or standing): look for ground within the step offset below the feet and the fall of this step.
+        // Down (or standing): look for ground from a step above the feet to where this step's fall ends; a runner
+        // that stood on the ground last step also keeps to ground up to a step below, so it walks down stairs.
         var origin = feet + new Vector3(0f, Radius + StepOffset, 0f);
-        var reach = StepOffset - dy + Skin;
-        if (!IsGrounded)
-            reach = MathF.Max(Skin, StepOffset * 0.25f) + Skin - dy;
-        if (Physics.SphereCast(origin, Radius, -Vector3.UnitY, out var floor, StepOffset + reach, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
-            && floor.Normal.Y >= MathF.Cos(SlopeLimit * MathF.PI / 180f)
-            && floor.Distance <= StepOffset + reach)
+        var snap = IsGrounded ? StepOffset : 0f;
+        var reach = StepOffset + snap - dy + Skin;
+        var walkable = MathF.Cos(SlopeLimit * MathF.PI / 180f);
+        float? landed = null;
+        Collider? ground = null;
+        if (Physics.SphereCast(origin, Radius, -Vector3.UnitY, out var floor, reach, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+            && floor.Normal.Y >= walkable)
         {
-            var landed = origin.Y - floor.Distance - Radius;
-            if (IsGrounded || landed >= feet.Y + dy - Skin)
+            landed = origin.Y - floor.Distance - Radius;
+            ground = floor.Collider;
+        }
+        // Over a ledge the sphere meets the edge with its side; what counts then is the ground right under the feet.
+        else if (Physics.Raycast(origin, -Vector3.UnitY, out floor, reach + Radius, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+            && floor.Normal.Y >= walkable)
+        {
+            landed = floor.Point.Y;
+            ground = floor.Collider;
+        }
+        if (landed is { } y)
+        {
+            IsGrounded = true;
+            _velocity.Y = 0f;
+            if (_ground != ground)
             {
-                IsGrounded = true;
-                _velocity.Y = 0f;
-                if (_ground != floor.Collider)
-                {
-                    _ground = floor.Collider;
-                    if (_ground.IsAlive())
-                        _groundLast = _ground.Transform.Position;
-                }
-                return feet with { Y = landed };
+                _ground = ground;
+                if (_ground.IsAlive())
+                    _groundLast = _ground.Transform.Position;
             }
+            return feet with { Y = y };
         }
         IsGrounded = false;
         _ground = null;

@@ -63,6 +63,14 @@ public sealed class RunnerMotorTests : ProgressFixture
         Runtime.RunFor(1.5f, Frame);
         Assert.InRange(runner.Transform.Position.Z, 2.2f, 3.8f);
         Assert.Equal(0.2f, runner.Transform.Position.Y, 2);
+        // Down the far side it keeps to the ground instead of falling off the step.
+        for (var i = 0; i < 60; i++)
+        {
+            Runtime.Step(Frame);
+            Assert.True(runner.IsGrounded);
+        }
+        Assert.True(runner.Transform.Position.Z > 4.5f);
+        Assert.Equal(0f, runner.Transform.Position.Y, 2);
 
         runner.Teleport(Vector3.Zero);
         runner.MoveInput = new Vector2(1f, 0f);
