@@ -72,6 +72,7 @@ public sealed partial class AudioSource : Behaviour
         set => _pitch = float.IsFinite(value) ? Math.Clamp(value, 0f, 3f) : 1f;
     }
 
+    /// <summary>Start over at the end of the clip instead of stopping.</summary>
     public bool Loop
     {
         get => _loop;
@@ -120,6 +121,7 @@ public sealed partial class AudioSource : Behaviour
         set => _maxDistance = MathF.Max(0.01f, value);
     }
 
+    /// <summary>The curve a 3D source fades along between <see cref="MinDistance"/> and <see cref="MaxDistance"/>.</summary>
     public AudioRolloffMode RolloffMode
     {
         get => _rolloffMode;
@@ -183,7 +185,7 @@ public sealed partial class AudioSource : Behaviour
             Array.Copy(_oneShots, 1, _oneShots, 0, MaxOneShots - 1);
             _oneShotCount--;
         }
-        _oneShots[_oneShotCount++] = new OneShot(AudioSystem.NextVoiceId(), clip, Math.Clamp(volumeScale, 0f, float.MaxValue), 0d);
+        _oneShots[_oneShotCount++] = new OneShot(AudioSystem.NextVoiceId(), clip, float.IsFinite(volumeScale) ? MathF.Max(0f, volumeScale) : 0f, 0d);
     }
 
     /// <summary>

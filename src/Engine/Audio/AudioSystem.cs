@@ -20,6 +20,7 @@ public sealed class AudioSystem : EngineSubsystem
     private int _voiceCount;
     private float _volume = 1f;
 
+    /// <summary>A mixer handing its voices to <paramref name="backend"/>; add it with <see cref="Install"/>.</summary>
     public AudioSystem(IAudioBackend backend)
     {
         ArgumentNullException.ThrowIfNull(backend);
@@ -29,6 +30,7 @@ public sealed class AudioSystem : EngineSubsystem
     /// <summary>After drawing: sound is the last thing a frame does.</summary>
     public override int Order => 1000;
 
+    /// <summary>Where the mix goes: the sound device or the headless recorder.</summary>
     public IAudioBackend Backend { get; private set; }
 
     /// <summary>The audio system of the current runtime, installed (headless) if it has none.</summary>

@@ -10,6 +10,10 @@ public sealed partial class SoftwareMixer
         Playing,
         PlayOut,
         FadeOut,
+
+        // Played to its end while the game still lists it (the game runs late): kept, silent, so that the next
+        // frame does not start it again from the game's older position.
+        Done,
     }
 
     private readonly record struct Entry(long Id, float[] Data, int Rate, double Position, float Gain, float Pan, float Pitch, bool Loop, bool Ends);
@@ -59,20 +63,26 @@ public sealed partial class SoftwareMixer
                 };
             }
             ref var s = ref _states[index];
+            s.Seen = true;
+            if (s.Mode == Mode.Done)
+                continue;
             (s.TargetL, s.TargetR) = Balance(e.Gain, e.Pan);
             s.Pitch = e.Pitch;
             s.Loop = e.Loop;
             s.Ends = e.Ends;
-            s.Seen = true;
             s.Mode = Mode.Playing;
         }
 
         for (var i = 0; i < _stateCount; i++)
         {
             ref var s = ref _states[i];
-            if (s.Seen || s.Mode != Mode.Playing)
+            if (s.Seen || s.Mode is Mode.PlayOut or Mode.FadeOut)
                 continue;
-            if (s.Ends && !s.Loop)
+            if (s.Mode == Mode.Done)
+            {
+                s.Mode = Mode.FadeOut;
+            }
+            else if (s.Ends && !s.Loop)
             {
                 s.Mode = Mode.PlayOut;
             }
@@ -103,6 +113,8 @@ public sealed partial class SoftwareMixer
     /// <summary>Mixes one voice into the block; false when it has finished and can go.</summary>
     private bool RenderVoice(ref VoiceState s, Span<float> stereo, int frames)
     {
+        if (s.Mode == Mode.Done)
+            return true;
         var data = s.Data;
         var length = data.Length;
         var step = (double)s.Pitch * s.Rate / OutputRate;
@@ -150,7 +162,14 @@ public sealed partial class SoftwareMixer
         s.Cursor = cursor;
         s.GainL = s.TargetL;
         s.GainR = s.TargetR;
-        return alive && s.Mode != Mode.FadeOut;
+        if (s.Mode == Mode.FadeOut)
+            return false;
+        if (alive)
+            return true;
+        if (s.Mode != Mode.Playing)
+            return false;
+        s.Mode = Mode.Done;
+        return true;
     }
 
     /// <summary>Left and right gains: the centre is full on both sides; panning turns the far side down.</summary>

@@ -23,6 +23,7 @@ public sealed partial class SoftwareMixer
     private int _queued;
     private int _stateCount;
 
+    /// <summary>A mixer for a device running at <paramref name="outputRate"/> frames per second.</summary>
     public SoftwareMixer(int outputRate)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(outputRate);

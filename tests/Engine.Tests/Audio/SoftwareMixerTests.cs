@@ -112,6 +112,22 @@ public sealed class SoftwareMixerTests
     }
 
     [Fact]
+    public void A_voice_played_to_its_end_is_not_started_again_by_a_game_frame_that_comes_late()
+    {
+        var clip = Ramp(50);
+        _mixer.Submit([Voice(clip, 1)]);
+        Render(60);
+        Assert.Equal(1, _mixer.ActiveVoiceCount);
+
+        _mixer.Submit([Voice(clip, 1, position: 0.03)]);
+        Assert.All(Render(60), v => Assert.Equal(0f, v));
+
+        _mixer.Submit([]);
+        Render(10);
+        Assert.Equal(0, _mixer.ActiveVoiceCount);
+    }
+
+    [Fact]
     public void A_stopped_voice_fades_out_within_one_block()
     {
         var clip = AudioScene.Clip("tone", 1f, 0.4f);
