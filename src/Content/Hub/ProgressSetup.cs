@@ -10,13 +10,21 @@ namespace Torvak.Content;
 /// </summary>
 public static class ProgressSetup
 {
-    private static readonly Color PanelColor = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color ButtonColor = new(0.9f, 0.9f, 0.92f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    private static readonly string[] Speed = ["Speed", "Скорость", "Tempo", "Vitesse", "Velocidad", "Velocidade", "スピード", "速度"];
+    private static readonly string[] Jump = ["Jump", "Прыжок", "Sprung", "Saut", "Salto", "Pulo", "ジャンプ", "跳跃"];
+    private static readonly string[] Paused = ["Paused", "Пауза", "Pause", "Pause", "Pausa", "Pausado", "一時停止", "已暂停"];
+    private static readonly string[] Resume = ["Resume", "Продолжить", "Weiter", "Reprendre", "Continuar", "Continuar", "再開", "继续"];
+    private static readonly string[] Restart = ["Restart", "Заново", "Neustart", "Recommencer", "Reiniciar", "Reiniciar", "リスタート", "重新开始"];
 
     /// <summary>
-    /// The runner's progression: a setter on the runner, the manager with one checkpoint per position (the first is
-    /// the start; <paramref name="addTrigger"/>, if given, adds each one's collider, made a trigger here) and the four value labels
-    /// at the top left of <paramref name="canvas"/>.
+    /// The runner's progression: a setter (and a motor if it has none) on the runner, the manager with one
+    /// checkpoint per position (the first is the start; <paramref name="addTrigger"/>, if given, adds each one's
+    /// collider, made a trigger here) and the speed and jump values with their growth at the top left of
+    /// <paramref name="canvas"/>.
     /// </summary>
     public static ParamsManager AddRunner(GameObject runner, Canvas canvas, IReadOnlyList<Vector3> checkpoints, Func<GameObject, Collider>? addTrigger = null)
     {
@@ -38,12 +46,13 @@ public static class ProgressSetup
             points.Add(point);
         }
 
-        var hud = Panel(canvas.GameObject, "Runner values", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(260f, 96f));
-        hud.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
-        var speed = Label(hud, "Speed", new Vector2(0f, 0.5f), new Vector2(0.6f, 1f));
-        var speedChange = Label(hud, "Speed change", new Vector2(0.6f, 0.5f), new Vector2(1f, 1f));
-        var jump = Label(hud, "Jump", new Vector2(0f, 0f), new Vector2(0.6f, 0.5f));
-        var jumpChange = Label(hud, "Jump change", new Vector2(0.6f, 0f), new Vector2(1f, 0.5f));
+        var hud = UiKit.Panel("Runner Values", canvas.Transform, TopLeft, new Vector2(150f, -350f), new Vector2(260f, 92f)).Transform;
+        UiKit.Translated("Speed Caption", hud, Speed, new Vector2(0f, 0.75f), new Vector2(58f, 0f), new Vector2(100f, 40f), 20, TextAnchor.MiddleLeft);
+        UiKit.Translated("Jump Caption", hud, Jump, new Vector2(0f, 0.25f), new Vector2(58f, 0f), new Vector2(100f, 40f), 20, TextAnchor.MiddleLeft);
+        var speed = UiKit.Label("Speed Value", hud, "", new Vector2(0.5f, 0.75f), new Vector2(20f, 0f), new Vector2(80f, 40f), 26, color: UiKit.ButtonColor);
+        var jump = UiKit.Label("Jump Value", hud, "", new Vector2(0.5f, 0.25f), new Vector2(20f, 0f), new Vector2(80f, 40f), 26, color: UiKit.ButtonColor);
+        var speedChange = UiKit.Label("Speed Change", hud, "", new Vector2(1f, 0.75f), new Vector2(-34f, 0f), new Vector2(64f, 40f), 18, color: UiKit.Accent);
+        var jumpChange = UiKit.Label("Jump Change", hud, "", new Vector2(1f, 0.25f), new Vector2(-34f, 0f), new Vector2(64f, 40f), 18, color: UiKit.Accent);
 
         return new GameObject("Params").AddComponent<ParamsManager>(m =>
         {
@@ -56,27 +65,26 @@ public static class ProgressSetup
     }
 
     /// <summary>
-    /// The pause menu: a pause button at the top right of <paramref name="canvas"/> and a hidden panel with
-    /// Resume, Restart and Menu buttons. Escape opens it too.
+    /// The pause menu: a pause button at the top right of <paramref name="canvas"/> (left of the score) and a hidden
+    /// full-screen panel with Resume, Restart and Main menu. Escape opens it too.
     /// </summary>
     public static Pause AddPauseMenu(Canvas canvas, IWalkerControl? walker = null)
     {
-        var panel = Panel(canvas.GameObject, "Pause panel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var panel = UiKit.Fill("Pause Panel", canvas.Transform).GameObject;
+        panel.AddComponent<Image>(i => i.Color = UiKit.PanelColor);
         var pause = new GameObject("Pause").AddComponent<Pause>(p =>
         {
             p.panel = panel;
             p.controller = walker;
         });
-        ButtonAt(panel, "Resume", new Vector2(0f, 90f)).OnClick += pause.proeed;
-        ButtonAt(panel, "Restart", Vector2.Zero).OnClick += pause.Restart;
-        ButtonAt(panel, "Menu", new Vector2(0f, -90f)).OnClick += pause.Menu;
+        var size = new Vector2(320f, 64f);
+        UiKit.Translated("Paused", panel.Transform, Paused, Centre, new Vector2(0f, 170f), new Vector2(600f, 70f), 48, color: UiKit.ButtonColor);
+        UiKit.Button("Resume", panel.Transform, Resume, Centre, new Vector2(0f, 70f), size, pause.proeed, 28);
+        UiKit.Button("Restart", panel.Transform, Restart, Centre, new Vector2(0f, -10f), size, pause.Restart, 28);
+        UiKit.Button("Main Menu", panel.Transform, Words.ToMenu, Centre, new Vector2(0f, -90f), size, pause.Menu, 28);
         panel.SetActive(false);
 
-        var open = ButtonAt(canvas.GameObject, "II", Vector2.Zero, new Vector2(72f, 72f));
-        var rect = open.GetComponent<RectTransform>()!;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.One;
-        rect.AnchoredPosition = new Vector2(-16f, -16f);
-        open.OnClick += pause.pause;
+        UiKit.PlainButton("Pause Button", canvas.Transform, "II", TopRight, new Vector2(-280f, -44f), new Vector2(60f, 60f), pause.pause, 30);
         return pause;
     }
 
@@ -88,48 +96,7 @@ public static class ProgressSetup
     {
         var ads = new GameObject("Ads").AddComponent<AdsBridge>();
         new GameObject("Backend").AddComponent<InitializeBackend>();
-        new GameObject("Focus sound").AddComponent<FocusSoundController>();
+        new GameObject("Focus Sound").AddComponent<FocusSoundController>();
         return ads;
-    }
-
-    private static GameObject Panel(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, parent.Transform);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        go.AddComponent<Image>(i => i.Color = PanelColor);
-        return go;
-    }
-
-    private static Text Label(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
-    {
-        var go = new GameObject(name, parent.Transform);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = Vector2.Zero;
-        return go.AddComponent<Text>(t =>
-        {
-            t.FontSize = 28;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = Color.White;
-        });
-    }
-
-    private static Button ButtonAt(GameObject parent, string label, Vector2 position, Vector2? size = null)
-    {
-        var go = new GameObject(label, parent.Transform);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size ?? new Vector2(320f, 72f);
-        var image = go.AddComponent<Image>(i => i.Color = ButtonColor);
-        var button = go.AddComponent<Button>(b => b.TargetGraphic = image);
-        var text = Label(go, "Label", Vector2.Zero, Vector2.One);
-        text.Value = label;
-        text.Color = Color.Black;
-        return button;
     }
 }

@@ -31,9 +31,7 @@ public sealed class ProgressSetupTests : IDisposable
     private void Build()
     {
         ProgressSetup.AddServices();
-        var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent<RectTransform>();
-        var canvas = canvasObject.AddComponent<Canvas>();
+        var canvas = UiKit.Canvas("Canvas");
         var runner = new GameObject("Runner");
         _motor = runner.AddComponent<Motor>();
         ProgressSetup.AddRunner(runner, canvas, [new Vector3(0f, 1f, 0f), new Vector3(12f, 3f, 0f)]);
@@ -76,7 +74,7 @@ public sealed class ProgressSetupTests : IDisposable
     public void The_pause_button_and_escape_open_the_panel_and_its_buttons_resume_and_restart()
     {
         CloseAdvert();
-        Click(GameObject.Find("II")!);
+        Click(GameObject.Find("Pause Button")!);
         Assert.True(_pause!.panel!.ActiveSelf);
         CloseAdvert();
         Assert.Equal(0f, Time.TimeScale);
