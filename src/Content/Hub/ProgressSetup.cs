@@ -18,6 +18,7 @@ public static class ProgressSetup
     private static readonly string[] Jump = ["Jump", "Прыжок", "Sprung", "Saut", "Salto", "Pulo", "ジャンプ", "跳跃"];
     private static readonly string[] Paused = ["Paused", "Пауза", "Pause", "Pause", "Pausa", "Pausado", "一時停止", "已暂停"];
     private static readonly string[] Resume = ["Resume", "Продолжить", "Weiter", "Reprendre", "Continuar", "Continuar", "再開", "继续"];
+    private static readonly string[] Reward = ["Advert: +75", "Реклама: +75", "Werbung: +75", "Pub : +75", "Anuncio: +75", "Anúncio: +75", "広告：+75", "广告：+75"];
     private static readonly string[] Restart = ["Restart", "Заново", "Neustart", "Recommencer", "Reiniciar", "Reiniciar", "リスタート", "重新开始"];
 
     /// <summary>
@@ -87,6 +88,21 @@ public static class ProgressSetup
         UiKit.PlainButton("Pause Button", canvas.Transform, "II", TopRight, new Vector2(-280f, -44f), new Vector2(60f, 60f), pause.pause, 30);
         return pause;
     }
+
+    /// <summary>
+    /// A main-menu button that starts a rewarded advert (+75 Score at once, +75 more when watched to the end);
+    /// <paramref name="second"/> binds it to the menu's second reward operation.
+    /// </summary>
+    public static Button AddRewardButton(Transform parent, Vector2 anchor, Vector2 position, bool second = false) =>
+        UiKit.Button(second ? "Reward Advert 2" : "Reward Advert", parent, Reward, anchor, position, new Vector2(220f, 56f), () =>
+        {
+            if (!Menu.instance.IsAlive())
+                return;
+            if (second)
+                Menu.instance.ExampleOpenRewardAd2(0);
+            else
+                Menu.instance.ExampleOpenRewardAd(0);
+        }, 22);
 
     /// <summary>
     /// The objects of the first scene that live for the whole run: the advert wrapper (banner from now on), the

@@ -19,6 +19,7 @@ public sealed class ProgressSetupTests : IDisposable
         ParamsManager.Instance = null;
         ParamsSetter.Instance = null;
         AdsBridge.instance = null;
+        Menu.instance = null;
         _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
         _input = HeadlessInput.Install(_runtime);
         HeadlessUI.Install(_runtime);
@@ -36,6 +37,8 @@ public sealed class ProgressSetupTests : IDisposable
         _motor = runner.AddComponent<Motor>();
         ProgressSetup.AddRunner(runner, canvas, [new Vector3(0f, 1f, 0f), new Vector3(12f, 3f, 0f)]);
         _pause = ProgressSetup.AddPauseMenu(canvas);
+        new GameObject("Menu").AddComponent<Menu>();
+        ProgressSetup.AddRewardButton(canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f));
     }
 
     private void Click(GameObject target)
@@ -93,6 +96,19 @@ public sealed class ProgressSetupTests : IDisposable
         Assert.False(oldPause.IsAlive());
         Assert.True(_pause.IsAlive());
         Assert.Same(GameObject.FindObjectOfType<AdsBridge>(), AdsBridge.instance);
+    }
+
+    [Fact]
+    public void The_reward_button_pays_at_once_and_again_after_the_whole_advert()
+    {
+        CloseAdvert();
+        Click(GameObject.Find("Reward Advert")!);
+        Assert.Equal(75, PlayerPrefs.GetInt("Score"));
+        Assert.Equal(AdvertType.Rewarded, _ads.Showing);
+        _runtime.RunFor(5.2f, Frame);
+        Click(_ads.CloseButton!.GameObject);
+        Assert.Equal(150, PlayerPrefs.GetInt("Score"));
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]
