@@ -150,4 +150,30 @@ public sealed class RunnerMotorTests : ProgressFixture
         Assert.Equal(0f, runner.Transform.Position.Y, 1);
         Assert.True(runner.IsGrounded);
     }
+
+    [Fact]
+    public void Walking_through_a_checkpoint_box_saves_it()
+    {
+        var runner = Runner(Vector3.Zero);
+        runner.GameObject.Tag = "Player";
+        runner.GameObject.AddComponent<ParamsSetter>();
+        runner.MaxSpeed = 2f;
+        var start = Checkpoint("Start", Vector3.Zero);
+        var gate = Checkpoint("Gate", new Vector3(0f, 1f, 3f));
+        gate.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(4f, 2f, 0.5f);
+            b.IsTrigger = true;
+        });
+        gate.AddComponent<CheckpointTrigger>();
+        var manager = NewManager(m => m.increaseSpeedOverTime = 0f, start, gate);
+        Runtime.Step(Frame);
+        // The manager tunes the motor every frame: drive it past the gate with the level's own call.
+        manager.IncreaseSpeed(20);
+        runner.MoveInput = new Vector2(0f, 1f);
+        Runtime.RunFor(3f, Frame);
+        Assert.True(runner.Transform.Position.Z > 3.5f);
+        Assert.Equal(1, PlayerPrefs.GetInt("Checkpoint"));
+        Assert.Equal(new Vector3(0f, 1f, 3f), manager.resetToPos);
+    }
 }
