@@ -6,7 +6,7 @@ namespace Torvak.Content;
 /// <summary>
 /// Adds the runner's progression, the pause menu and the advert and services objects to a scene being built.
 /// The runner object carries the character motor (the parts of it the setter tunes are found on it); one without
-/// a motor gets a <see cref="RunnerMotor"/>.
+/// a motor gets a <see cref="KinematicRunner"/> on the physics layer's character motor.
 /// </summary>
 public static class ProgressSetup
 {
@@ -22,7 +22,7 @@ public static class ProgressSetup
     private static readonly string[] Restart = ["Restart", "Заново", "Neustart", "Recommencer", "Reiniciar", "Reiniciar", "リスタート", "重新开始"];
 
     /// <summary>
-    /// The runner's progression: a setter (and a motor if it has none) on the runner, the manager with one
+    /// The runner's progression: a setter (and the runner on its motor if it has none) on the runner, the manager with one
     /// checkpoint per position (the first is the start; <paramref name="addTrigger"/>, if given, adds each one's
     /// collider, made a trigger here) and the speed and jump values with their growth at the top left of
     /// <paramref name="canvas"/>.
@@ -30,9 +30,8 @@ public static class ProgressSetup
     public static ParamsManager AddRunner(GameObject runner, Canvas canvas, IReadOnlyList<Vector3> checkpoints, Func<GameObject, Collider>? addTrigger = null)
     {
         runner.Tag = Tags.Player;
-        // Until the physics layer's character motor is wired in, the game's own kinematic runner moves it.
         if (runner.GetComponent<IRunnerMovement>() is null)
-            runner.AddComponent<RunnerMotor>();
+            runner.AddComponent<KinematicRunner>();
         if (runner.GetComponent<ParamsSetter>() is null)
             runner.AddComponent<ParamsSetter>();
 
