@@ -1,5 +1,4 @@
 // Colliders are sealed shapes now: a box with no body stands in as the probe.
-global using ProbeCollider = Torvak.Engine.BoxCollider;
 using Torvak.Engine;
 
 namespace Torvak.Game.Tests.Flow;
