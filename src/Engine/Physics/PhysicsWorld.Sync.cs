@@ -154,6 +154,10 @@ public sealed partial class PhysicsWorld
         }
         _shapeBuffer.Clear();
         ApplyBodyMaterial(body, c);
+        // New bodies start awake; an awake static body has its every shape's box refreshed each step, which for a
+        // 40k-triangle ground costs more than the rest of the world.
+        if (body.MotionType == MotionType.Static)
+            body.SetActivationState(false);
         if (c.IsTrigger && c.Shapes.Count > 0)
             _triggers.Add(c);
         c.ShapeDirty = false;
