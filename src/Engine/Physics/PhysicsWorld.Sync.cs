@@ -96,7 +96,6 @@ public sealed partial class PhysicsWorld
         }
         if (c.OwnBody is { } own)
         {
-            ForgetBody(own);
             if (!_disposed)
                 World.Remove(own);
             c.OwnBody = null;

@@ -217,9 +217,9 @@ public sealed partial class PhysicsWorld : EngineSubsystem
                 _dirtyColliders.Add(c);
         }
         rb.Colliders.Clear();
+        // Its contact pairs end at the next step: the records see an unregistered body.
         if (body is not null)
         {
-            ForgetBody(body);
             for (var i = 0; i < _joints.Count; i++)
                 _joints[i].BodyRemoved(body);
             if (!_disposed)
@@ -259,7 +259,6 @@ public sealed partial class PhysicsWorld : EngineSubsystem
             _wheels.Remove(wheel);
         if (c is CharacterController cc)
             _characters.Remove(cc);
-        ForgetCollider(c);
     }
 
     internal void AddJoint(Joint j)
