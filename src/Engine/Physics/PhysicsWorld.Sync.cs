@@ -292,8 +292,6 @@ public sealed partial class PhysicsWorld
         body.SetMassInertia(inertia, mass, false);
     }
 
-    private void SetBodyMassFallback(Rigidbody rb) => ApplyMass(rb);
-
     internal void ApplyMotionType(Rigidbody rb)
     {
         var body = rb.Body;

@@ -194,7 +194,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem
         _topologyDirty = true;
         _bodiesDirty = true;
         _bodyOrderDirty = true;
-        SetBodyMassFallback(rb);
+        ApplyMass(rb);
     }
 
     internal void RemoveBody(Rigidbody rb)
