@@ -299,12 +299,20 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.Depth == 0)
+            if (rb.Depth == 0 || !BelowInterpolated(rb.Transform))
                 continue;
             var t = rb.Transform;
             rb.WrittenPosition = t.Position;
             rb.WrittenRotation = t.Rotation;
         }
+    }
+
+    private static bool BelowInterpolated(Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p.GameObject.GetComponent<Rigidbody>() is { World: not null, Interpolation: RigidbodyInterpolation.Interpolate })
+                return true;
+        return false;
     }
 
     private void SortBodiesByDepth()
