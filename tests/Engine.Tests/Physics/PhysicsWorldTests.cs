@@ -4,12 +4,13 @@ namespace Torvak.Engine.Tests.Physics;
 
 public sealed class PhysicsWorldTests : PhysicsTestScene
 {
-    private static (Vector3, Quaternion)[] Pile()
+    private static (Vector3, Quaternion)[] Pile(bool threads = false)
     {
         var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
         try
         {
             PhysicsWorld.Require().Deterministic = true;
+            PhysicsWorld.Require().MultiThreaded = threads;
             Ground();
             var boxes = new List<GameObject>();
             for (var i = 0; i < 12; i++)
@@ -29,6 +30,7 @@ public sealed class PhysicsWorldTests : PhysicsTestScene
         var first = Pile();
         var second = Pile();
         Assert.Equal(first, second);
+        Assert.Equal(first, Pile(threads: true));
     }
 
     [Fact]
