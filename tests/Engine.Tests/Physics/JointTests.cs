@@ -95,6 +95,18 @@ public sealed class JointTests : PhysicsTestScene
     }
 
     [Fact]
+    public void A_hinge_motor_turns_the_door_at_its_target_speed()
+    {
+        var (door, hinge) = Door(-170f, 170f);
+        hinge.UseLimits = false;
+        hinge.UseMotor = true;
+        hinge.Motor = new JointMotor(90f, 500f);
+        Steps(50);
+        Assert.Equal(90f, MathF.Abs(hinge.Velocity), 5f);
+        Assert.True(door.GetComponent<Rigidbody>()!.AngularVelocity.Length() > 1.4f);
+    }
+
+    [Fact]
     public void A_fixed_joint_carries_a_body_hanging_from_another()
     {
         var top = Box(new Vector3(0f, 5f, 0f), name: "Top");
