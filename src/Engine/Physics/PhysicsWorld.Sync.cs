@@ -96,7 +96,6 @@ public sealed partial class PhysicsWorld
         }
         if (c.OwnBody is { } own)
         {
-            ForgetBody(own);
             if (!_disposed)
                 World.Remove(own);
             c.OwnBody = null;
@@ -154,6 +153,10 @@ public sealed partial class PhysicsWorld
         }
         _shapeBuffer.Clear();
         ApplyBodyMaterial(body, c);
+        // New bodies start awake; an awake static body has its every shape's box refreshed each step, which for a
+        // 40k-triangle ground costs more than the rest of the world.
+        if (body.MotionType == MotionType.Static)
+            body.SetActivationState(false);
         if (c.IsTrigger && c.Shapes.Count > 0)
             _triggers.Add(c);
         c.ShapeDirty = false;
@@ -235,6 +238,25 @@ public sealed partial class PhysicsWorld
         ApplyMass(rb);
     }
 
+    /// <summary>Moves the body's origin to a new centre of mass, keeping the object and its shapes where they are.</summary>
+    internal void ShiftCenterOfMass(Rigidbody rb, Vector3 from, Vector3 to)
+    {
+        var body = rb.Body!;
+        if (from == to)
+            return;
+        var delta = (from - to).ToJ();
+        foreach (var c in rb.Colliders)
+            foreach (var s in c.Shapes)
+                if (s is ColliderShape cs)
+                    cs.Translation += delta;
+        var offset = Vector3.Transform(to - from, body.Orientation.ToQ());
+        body.Position += offset.ToJ();
+        // The new centre moves with the body's spin as well.
+        ref var data = ref body.Data;
+        data.Velocity += Vector3.Cross(data.AngularVelocity.ToV(), offset).ToJ();
+        ApplyMass(rb);
+    }
+
     /// <summary>Pose of a node in the frame of an ancestor, from the local poses (no world-space round trip).</summary>
     internal static void RelativePose(Transform t, Transform root, Vector3 rootScale, out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
@@ -288,8 +310,6 @@ public sealed partial class PhysicsWorld
         }
         body.SetMassInertia(inertia, mass, false);
     }
-
-    private void SetBodyMassFallback(Rigidbody rb) => ApplyMass(rb);
 
     internal void ApplyMotionType(Rigidbody rb)
     {
