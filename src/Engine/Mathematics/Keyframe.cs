@@ -1,0 +1,52 @@
+namespace Torvak.Engine;
+
+/// <summary>
+/// One key of an <see cref="AnimationCurve"/>: a value at a time, the slopes into and out of it, and the
+/// weights that say how far along those slopes the segment's control points reach (as a fraction of the segment).
+/// </summary>
+[Serializable]
+public struct Keyframe
+{
+    /// <summary>The weight an unweighted side has; with it a weighted segment equals the plain cubic one.</summary>
+    public const float DefaultWeight = 1f / 3f;
+
+    public Keyframe(float time, float value)
+        : this(time, value, 0f, 0f)
+    {
+    }
+
+    public Keyframe(float time, float value, float inTangent, float outTangent)
+        : this(time, value, inTangent, outTangent, DefaultWeight, DefaultWeight)
+    {
+    }
+
+    /// <summary>A key with tangent weights; they take effect once <see cref="WeightedMode"/> names their side.</summary>
+    public Keyframe(float time, float value, float inTangent, float outTangent, float inWeight, float outWeight)
+    {
+        Time = time;
+        Value = value;
+        InTangent = inTangent;
+        OutTangent = outTangent;
+        InWeight = inWeight;
+        OutWeight = outWeight;
+        WeightedMode = WeightedMode.None;
+    }
+
+    public float Time { get; set; }
+
+    public float Value { get; set; }
+
+    /// <summary>Slope (value per second) arriving at the key; infinite makes the segment before it a step.</summary>
+    public float InTangent { get; set; }
+
+    /// <summary>Slope leaving the key; infinite makes the segment after it a step.</summary>
+    public float OutTangent { get; set; }
+
+    public float InWeight { get; set; }
+
+    public float OutWeight { get; set; }
+
+    public WeightedMode WeightedMode { get; set; }
+
+    public override readonly string ToString() => $"({Time}, {Value}, in {InTangent}, out {OutTangent})";
+}
