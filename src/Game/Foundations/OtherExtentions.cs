@@ -1,0 +1,9 @@
+using Torvak.Engine;
+
+namespace Torvak;
+
+public static class OtherExtentions
+{
+    /// <summary>Activates or deactivates the object that carries the component.</summary>
+    public static void SetActive(this Component component, bool value) => component.GameObject.SetActive(value);
+}

@@ -1,0 +1,27 @@
+using Torvak.Engine;
+
+namespace Torvak;
+
+public static class TransformExtensions
+{
+    /// <summary>True when <paramref name="parent"/> is a strict ancestor of <paramref name="tr"/>.</summary>
+    public static bool CheckParent(this Transform tr, Transform? parent)
+    {
+        if (parent is null)
+            return false;
+        for (var p = tr.Parent; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, parent))
+                return true;
+        return false;
+    }
+
+    /// <summary>The T of the highest ancestor that has one; <paramref name="tr"/> itself is not looked at.</summary>
+    public static T? GetTopmostParentComponent<T>(this Transform tr) where T : class
+    {
+        T? found = null;
+        for (var p = tr.Parent; p is not null; p = p.Parent)
+            if (p.GameObject.GetComponent<T>() is { } component)
+                found = component;
+        return found;
+    }
+}

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Torvak;
+
+public static class VectorExtentions
+{
+    /// <summary>The vector with its height (Y) set to zero.</summary>
+    public static Vector3 ZeroHeight(this Vector3 vector) => new(vector.X, 0f, vector.Z);
+}
