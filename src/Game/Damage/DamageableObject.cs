@@ -48,7 +48,7 @@ public class DamageableObject : Behaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         InitDamageObject();
         CalculateLocalCenterPoint();

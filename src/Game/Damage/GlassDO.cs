@@ -19,10 +19,10 @@ public class GlassDO : DamageableObject
 
     public GlassShardsType SoundShardsType;
 
-    public MeshRenderer? Renderer { get; private set; }
+    public Renderer? Renderer { get; private set; }
 
     /// <summary>The renderer's own material list, kept to swap the glass entry.</summary>
-    public Material[] Materials { get; private set; } = [];
+    public Material?[] Materials { get; private set; } = [];
 
     public Material? DefaultGlassMaterial { get; private set; }
 
@@ -39,7 +39,7 @@ public class GlassDO : DamageableObject
 
         if (ShardsParticles.IsAlive())
             ShardsParticles.GameObject.SetActive(false);
-        Renderer = GetComponent<MeshRenderer>();
+        Renderer = GetComponent<Renderer>();
         var vehicle = GetComponentInParent<VehicleController>(true);
         if (vehicle is not null && vehicle.IsCar)
             VehicleSFX = vehicle.VehicleSFX;
@@ -79,7 +79,7 @@ public class GlassDO : DamageableObject
         {
             if (BrokenGlassMaterial is not null)
             {
-                Materials[GlassMaterialIndex] = DefaultGlassMaterial!;
+                Materials[GlassMaterialIndex] = DefaultGlassMaterial;
                 Renderer.Materials = Materials;
             }
             else

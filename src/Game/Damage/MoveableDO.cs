@@ -8,7 +8,7 @@ public class MoveableDO : DamageableObject
     /// <summary>The piece's local position at set-up.</summary>
     public Vector3 InitialPos;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         InitialPos = Transform.LocalPosition;

@@ -74,7 +74,7 @@ public class GroundDetection : Singleton<GroundDetection>
 
     private static GroundDetection? CreateFromTemplate()
     {
-        var template = B.ResourcesSettings?.DefaultGroundDetection;
+        var template = B.Settings?.ResourcesSettings?.DefaultGroundDetection;
         if (template is null)
         {
             Log.Error("Scene without GroundDetection");

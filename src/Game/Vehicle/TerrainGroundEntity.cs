@@ -31,7 +31,7 @@ public class TerrainGroundEntity : IGroundEntity
 
     public Vector3 TerrainPos { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         foreach (var config in GroundConfigs)
         {
