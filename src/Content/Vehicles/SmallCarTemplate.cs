@@ -61,14 +61,59 @@ public static class SmallCarTemplate
         Pair(frontLeft, frontRight);
         Pair(rearLeft, rearRight);
 
-        root.AddComponent<VehicleController>(v =>
+        root.AddComponent<CarController>(v =>
         {
             v.VehicleName = "Small car";
             v.Wheels = [frontLeft, frontRight, rearLeft, rearRight];
             v.COM = com.Transform;
             v.FirstPersonCameraPos = eye.Transform;
+            v.EngineDamageableObject = engine.GetComponent<DamageableObject>();
+            ConfigureDrive(v);
         });
         return root;
+    }
+
+    /// <summary>
+    /// A 1.4-litre turbo petrol: 140 N·m from 2,500 to 4,500 rpm, red line at 6,600; five gears and a 4.1 final
+    /// drive (about 35 km/h per 1,000 rpm in fifth); 30° of lock, light ABS and traction control.
+    /// </summary>
+    private static void ConfigureDrive(CarController car)
+    {
+        car.Engine = new EngineConfig
+        {
+            MaxMotorTorque = 140f,
+            MotorTorqueFromRpmCurve = new AnimationCurve(
+                new Keyframe(0f, 0.5f), new Keyframe(1f, 0.65f), new Keyframe(2.5f, 0.97f), new Keyframe(3.5f, 1f),
+                new Keyframe(4.5f, 0.97f), new Keyframe(6f, 0.82f), new Keyframe(7f, 0.65f)),
+            MinRPM = 800f,
+            MaxRPM = 6800f,
+            CutOffRPM = 6600f,
+            TargetCutOffRPM = 6200f,
+            RPMToNextGear = 6200f,
+            RPMToPrevGearDiff = 500f,
+            EnableTurbo = true,
+            TurboAdditionalTorque = 0.15f,
+            ProbabilityBackfire = 0.05f,
+        };
+        car.Gearbox = new GearboxConfig
+        {
+            GearsRatio = [3.45f, 1.95f, 1.28f, 0.97f, 0.78f],
+            MainRatio = 4.1f,
+            ReversGearRatio = 3.3f,
+        };
+        car.Steer = new SteerConfig
+        {
+            MaxSteerAngle = 30f,
+            SteerLimitCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(5f, 1f), new Keyframe(20f, 0.45f), new Keyframe(40f, 0.22f)),
+            SteerChangeSpeedToVelocity = new AnimationCurve(new Keyframe(0f, 120f), new Keyframe(30f, 240f)),
+            SteerChangeSpeedFromVelocity = new AnimationCurve(new Keyframe(0f, 80f), new Keyframe(30f, 120f)),
+            HandBrakeAngularHelpCurve = new AnimationCurve(
+                new Keyframe(-3f, 0f), new Keyframe(-1f, 1.5f), new Keyframe(0f, 2f), new Keyframe(1f, 1.5f), new Keyframe(3f, 0f)),
+            DriftResistanceCurve = new AnimationCurve(new Keyframe(-2f, 0f), new Keyframe(0f, 0.5f), new Keyframe(1f, 2f), new Keyframe(3f, 4f)),
+            DriftLimitAngle = 45f,
+            ABS = 0.8f,
+            TCS = 0.5f,
+        };
     }
 
     private static GameObject Child(Transform parent, string name, Vector3 localPosition)
