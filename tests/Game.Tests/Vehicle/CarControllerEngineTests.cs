@@ -278,4 +278,21 @@ public class CarControllerEngineTests : CarTestBase
         Assert.Equal(0, car.CurrentGear);
         Assert.Equal(car.MinRPM, car.EngineRPM);
     }
+
+    [Fact]
+    public void The_speed_limit_holds_a_car_at_full_throttle_below_it()
+    {
+        AddGround();
+        var car = CreateCar(c => c.Engine.SpeedLimit = 10f);
+        Control.Acceleration = 1f;
+
+        var top = 0f;
+        for (var i = 0; i < 750; i++)
+        {
+            Step();
+            top = MathF.Max(top, car.CurrentSpeed);
+        }
+
+        Assert.InRange(top, 7f, 10f);
+    }
 }
