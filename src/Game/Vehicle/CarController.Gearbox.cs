@@ -119,7 +119,8 @@ public partial class CarController
                 CurrentGear = -1;
                 return;
             }
-            if (CurrentAcceleration > 0f)
+            // A car without forward gears has nothing to select.
+            if (CurrentAcceleration > 0f && ForwardGears > 0)
             {
                 CurrentGear = 1;
                 return;
