@@ -75,20 +75,35 @@ public class CarControllerBrakesTests : CarTestBase
         car.RB.Velocity = new Vector3(0f, 0f, 20f);
         Control.BrakeReverse = 1f;
 
-        var activeSteps = 0;
+        // The car may read a wheel before or after the wheel's own step, so only steps in which the wheel's slip
+        // was on the same side of the threshold before and after say which request it must have had.
+        var released = 0;
+        var braked = 0;
+        var before = car.Wheels.Select(w => w.ForwardSlipNormalized).ToArray();
         for (var i = 0; i < 40; i++)
         {
             Step();
-            if (car.ABSIsActive)
-                activeSteps++;
-            foreach (var wheel in car.Wheels)
+            for (var w = 0; w < car.Wheels.Length; w++)
             {
-                var released = wheel.ForwardSlipNormalized > threshold;
-                Assert.Equal(released ? 0f : wheel.MaxBrakeTorque, wheel.CurrentBrakeTorque, 2);
+                var wheel = car.Wheels[w];
+                var after = wheel.ForwardSlipNormalized;
+                if (before[w] > threshold && after > threshold)
+                {
+                    Assert.Equal(0f, wheel.CurrentBrakeTorque);
+                    Assert.True(car.ABSIsActive);
+                    released++;
+                }
+                else if (before[w] <= threshold && after <= threshold)
+                {
+                    Assert.Equal(wheel.MaxBrakeTorque, wheel.CurrentBrakeTorque, 2);
+                    braked++;
+                }
+                before[w] = after;
             }
         }
 
-        Assert.True(activeSteps > 0);
+        Assert.True(released > 0);
+        Assert.True(braked > 0);
     }
 
     [Fact]

@@ -5,8 +5,8 @@ namespace Torvak.Game.Tests.Vehicle;
 
 /// <summary>
 /// A small four-wheel car built in code (front-wheel drive and steering, hand brake on the rear), a flat ground
-/// on demand, and a driver the test steers by hand. Wheels are added before the car, so in each step they read
-/// the ground before the car reads them.
+/// on demand, and a driver the test steers by hand. The engine does not fix whether the car or its wheels step
+/// first, so tests must not depend on it.
 /// </summary>
 public abstract class CarTestBase : GameTestBase
 {
