@@ -98,8 +98,10 @@ public sealed partial class PhysicsWorld
                 }
                 if (body.IsActive && (rb.Drag > 0f || rb.AngularDrag > 0f))
                 {
-                    body.Velocity *= MathF.Max(0f, 1f - rb.Drag * step);
-                    body.AngularVelocity *= MathF.Max(0f, 1f - rb.AngularDrag * step);
+                    // Raw data, not the setters: those would keep the body from ever falling asleep.
+                    ref var data = ref body.Data;
+                    data.Velocity *= MathF.Max(0f, 1f - rb.Drag * step);
+                    data.AngularVelocity *= MathF.Max(0f, 1f - rb.AngularDrag * step);
                 }
             }
             rb.HasMoveTarget = false;

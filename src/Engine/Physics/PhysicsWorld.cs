@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace Torvak.Engine;
@@ -38,10 +37,11 @@ public sealed partial class PhysicsWorld : EngineSubsystem
             Gravity = new Vector3(0f, -9.81f, 0f).ToJ(),
         };
         World.SolverIterations = (6, 4);
-        World.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
+        World.NarrowPhaseFilter = new ColliderNarrowPhaseFilter();
         World.BroadPhaseFilter = new LayerPairFilter(this);
         _rayFilter = QueryAccepts;
         _sweepFilter = QueryAccepts;
+        World.PostSubStep += OnPostSubStep;
     }
 
     /// <summary>The physics of the running engine, created when first needed.</summary>

@@ -128,8 +128,11 @@ public sealed partial class Rigidbody
         {
             if (!body.IsActive)
                 body.SetActivationState(true);
-            body.Velocity += (AccumulatedForce * (step / _mass)).ToJ();
-            body.AngularVelocity += (ApplyInverseInertia(AccumulatedTorque) * step).ToJ();
+            // Through the raw data: the velocity setters restart the sleep timer, and a car resting on its
+            // springs would never fall asleep.
+            ref var data = ref body.Data;
+            data.Velocity += (AccumulatedForce * (step / _mass)).ToJ();
+            data.AngularVelocity += (ApplyInverseInertia(AccumulatedTorque) * step).ToJ();
         }
         AccumulatedForce = Vector3.Zero;
         AccumulatedTorque = Vector3.Zero;
