@@ -25,9 +25,9 @@ public sealed partial class PhysicsWorld
         SyncCharacters(step);
         UpdateWheels(step);
         PrepareJoints(step);
-        for (var i = 0; i < _bodies.Count; i++)
-            _bodies[i].ApplyAccumulated(step);
         World.Step(step, MultiThreaded);
+        for (var i = 0; i < _bodies.Count; i++)
+            _bodies[i].ClearAccumulated();
         StepCount++;
         WriteBack();
         DetectTriggers();
@@ -38,6 +38,14 @@ public sealed partial class PhysicsWorld
         var clock = Runtime.Current?.Clock;
         if (clock is not null && clock.Accumulator < step - StepTolerance)
             WriteInterpolated((float)(clock.Accumulator / step));
+    }
+
+    /// <summary>Forces from the game, wheels and joints act in every sub-step, as gravity does.</summary>
+    private void OnPreSubStep(Jitter2.TimeStep timeStep)
+    {
+        var h = timeStep.SubstepDt;
+        for (var i = 0; i < _bodies.Count; i++)
+            _bodies[i].ApplyAccumulated(h);
     }
 
     /// <summary>Runs one step outside the frame loop (tools and benchmarks).</summary>

@@ -118,7 +118,7 @@ public sealed partial class Rigidbody
             rb.AccumulatedTorque += torque;
     }
 
-    /// <summary>Turns the forces gathered for this step into velocity; called right before the world steps.</summary>
+    /// <summary>Turns the forces gathered for this step into velocity, a sub-step's share at a time, the way gravity is applied.</summary>
     internal void ApplyAccumulated(float step)
     {
         if (AccumulatedForce == Vector3.Zero && AccumulatedTorque == Vector3.Zero)
@@ -134,6 +134,10 @@ public sealed partial class Rigidbody
             data.Velocity += (AccumulatedForce * (step / _mass)).ToJ();
             data.AngularVelocity += (ApplyInverseInertia(AccumulatedTorque) * step).ToJ();
         }
+    }
+
+    internal void ClearAccumulated()
+    {
         AccumulatedForce = Vector3.Zero;
         AccumulatedTorque = Vector3.Zero;
     }
