@@ -1,0 +1,244 @@
+using System.Numerics;
+using Torvak.Engine;
+
+namespace Torvak.Content;
+
+/// <summary>
+/// The first car: a front-wheel-drive hatchback of about 1,200 kg on 0.3 m tyres, with a dense body shell,
+/// four wheels with models and hubs, glass panes, lamp places, an engine health piece and a centre-of-mass node.
+/// The origin lies on the ground under the middle of the car when it stands on its springs.
+/// </summary>
+public static class SmallCarTemplate
+{
+    public const float Mass = 1200f;
+    public const float WheelRadius = 0.3f;
+    public const float WheelMass = 20f;
+    public const float AxleZ = 1.25f;
+    public const float TrackHalfWidth = 0.73f;
+    public const float SuspensionDistance = 0.25f;
+
+    /// <summary>
+    /// The centre of mass sits 0.1 m ahead of the middle, so each front wheel carries 324 kg and each rear one 276 kg.
+    /// Springs in that proportion give both axles the same ride: k = m (2πf)² at 1.4 Hz (about 25 and 21 kN/m),
+    /// c = 2ζ√(km) at a damping ratio of 0.4. They rest fully extended, so the weight sinks every wheel by the same
+    /// m g / k ≈ 13 cm, about half its travel, and the body stands level.
+    /// </summary>
+    public const float FrontSpring = 24900f;
+    public const float RearSpring = 21200f;
+    public const float FrontDamper = 2270f;
+    public const float RearDamper = 1930f;
+    public const float ComAhead = 0.1f;
+
+    /// <summary>Wheel object height above the origin: the wheel hangs about half its travel below it under load.</summary>
+    public const float WheelMountHeight = WheelRadius + SuspensionDistance * 0.5f;
+
+    public const float FrontBrakeTorque = 1500f;
+    public const float RearBrakeTorque = 800f;
+
+    public static GameObject Create()
+    {
+        var root = GameObject.CreateTemplate("SmallCar");
+        root.AddComponent<Rigidbody>(rb =>
+        {
+            rb.Mass = Mass;
+            rb.Drag = 0.02f;
+            rb.AngularDrag = 0.05f;
+        });
+        var materials = new CarMaterials();
+
+        var body = Child(root.Transform, "Body", Vector3.Zero);
+        body.AddComponent<MeshFilter>(f => f.SharedMesh = CarBodyMesh.Create(AxleZ));
+        body.AddComponent<MeshRenderer>(r => r.SharedMaterials = [materials.Paint]);
+
+        AddHull(root.Transform);
+        var com = Child(root.Transform, "COM", new Vector3(0f, 0.5f, ComAhead));
+        var eye = Child(root.Transform, "FirstPersonCameraPos", new Vector3(-0.35f, 1.2f, -0.25f));
+        AddGlass(root.Transform, materials);
+        AddLampPlaces(root.Transform, materials);
+        var engine = Child(root.Transform, "Engine", new Vector3(0f, 0.6f, 1.35f));
+        engine.AddComponent<DamageableObject>(d => d.Health = 100f);
+
+        var wheels = Child(root.Transform, "Wheels", Vector3.Zero);
+        var frontLeft = AddWheel(wheels.Transform, "Wheel_FL", new Vector3(-TrackHalfWidth, WheelMountHeight, AxleZ), front: true, materials);
+        var frontRight = AddWheel(wheels.Transform, "Wheel_FR", new Vector3(TrackHalfWidth, WheelMountHeight, AxleZ), front: true, materials);
+        var rearLeft = AddWheel(wheels.Transform, "Wheel_RL", new Vector3(-TrackHalfWidth, WheelMountHeight, -AxleZ), front: false, materials);
+        var rearRight = AddWheel(wheels.Transform, "Wheel_RR", new Vector3(TrackHalfWidth, WheelMountHeight, -AxleZ), front: false, materials);
+        Pair(frontLeft, frontRight);
+        Pair(rearLeft, rearRight);
+
+        root.AddComponent<VehicleController>(v =>
+        {
+            v.VehicleName = "Small car";
+            v.Wheels = [frontLeft, frontRight, rearLeft, rearRight];
+            v.COM = com.Transform;
+            v.FirstPersonCameraPos = eye.Transform;
+        });
+        return root;
+    }
+
+    private static GameObject Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    /// <summary>Collision hull: the lower body and the cabin as two boxes, clear of the wheels underneath.</summary>
+    private static void AddHull(Transform root)
+    {
+        var hull = Child(root, "Hull", Vector3.Zero);
+        var lowerBottom = CarBodyMesh.SillHeight + 0.1f;
+        hull.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(CarBodyMesh.HalfWidth * 2f, CarBodyMesh.BeltHeight - lowerBottom, CarBodyMesh.Length);
+            b.Center = new Vector3(0f, (CarBodyMesh.BeltHeight + lowerBottom) * 0.5f, 0f);
+        });
+        hull.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(CarBodyMesh.CabinHalfWidth * 2f, CarBodyMesh.RoofHeight - CarBodyMesh.BeltHeight,
+                CarBodyMesh.RoofFrontZ - CarBodyMesh.RoofRearZ + 0.6f);
+            b.Center = new Vector3(0f, (CarBodyMesh.RoofHeight + CarBodyMesh.BeltHeight) * 0.5f,
+                (CarBodyMesh.RoofFrontZ + CarBodyMesh.RoofRearZ) * 0.5f);
+        });
+    }
+
+    private static void AddGlass(Transform root, CarMaterials materials)
+    {
+        var glass = Child(root, "Glass", Vector3.Zero);
+        var rise = CarBodyMesh.RoofHeight - CarBodyMesh.BeltHeight;
+        var midHeight = (CarBodyMesh.RoofHeight + CarBodyMesh.BeltHeight) * 0.5f;
+
+        // The screens lie on the sloping faces of the cabin, a few millimetres proud of the shell.
+        var frontRun = CarBodyMesh.WindscreenBaseZ - CarBodyMesh.RoofFrontZ;
+        var frontTilt = MathF.Atan2(frontRun, rise) * Rotations.Rad2Deg;
+        Pane(glass.Transform, "Windscreen", new Vector3(0f, midHeight, (CarBodyMesh.WindscreenBaseZ + CarBodyMesh.RoofFrontZ) * 0.5f + 0.01f),
+            Rotations.Euler(frontTilt, 0f, 0f), new Vector2(CarBodyMesh.CabinHalfWidth * 1.6f, MathF.Sqrt(frontRun * frontRun + rise * rise) * 0.85f),
+            materials, GlassShardsType.Hard);
+        var rearRun = CarBodyMesh.RoofRearZ - CarBodyMesh.RearWindowBaseZ;
+        var rearTilt = MathF.Atan2(rearRun, rise) * Rotations.Rad2Deg;
+        Pane(glass.Transform, "RearWindow", new Vector3(0f, midHeight, (CarBodyMesh.RoofRearZ + CarBodyMesh.RearWindowBaseZ) * 0.5f - 0.01f),
+            Rotations.Euler(-rearTilt, 180f, 0f), new Vector2(CarBodyMesh.CabinHalfWidth * 1.5f, MathF.Sqrt(rearRun * rearRun + rise * rise) * 0.8f),
+            materials, GlassShardsType.Medium);
+        var sideLength = (CarBodyMesh.RoofFrontZ - CarBodyMesh.RoofRearZ) * 0.45f;
+        foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            var x = sign * (CarBodyMesh.CabinHalfWidth * 0.93f);
+            var tilt = sign * -8f;
+            var rotation = Rotations.Euler(0f, sign * 90f, tilt);
+            Pane(glass.Transform, "SideWindow_F" + side, new Vector3(x, midHeight, CarBodyMesh.RoofFrontZ - sideLength * 0.55f),
+                rotation, new Vector2(sideLength, rise * 0.7f), materials, GlassShardsType.Easy);
+            Pane(glass.Transform, "SideWindow_R" + side, new Vector3(x, midHeight, CarBodyMesh.RoofRearZ + sideLength * 0.55f),
+                rotation, new Vector2(sideLength, rise * 0.7f), materials, GlassShardsType.Easy);
+        }
+    }
+
+    private static void Pane(Transform parent, string name, Vector3 localPosition, Quaternion localRotation, Vector2 size,
+        CarMaterials materials, GlassShardsType shards)
+    {
+        var pane = Child(parent, name, localPosition);
+        pane.Transform.LocalRotation = localRotation;
+        pane.AddComponent<MeshFilter>(f => f.SharedMesh = MeshBuilder.Box(new Vector3(size.X, size.Y, 0.01f)));
+        pane.AddComponent<MeshRenderer>(r => r.SharedMaterials = [materials.Glass]);
+        pane.AddComponent<GlassDO>(g =>
+        {
+            g.Health = 30f;
+            g.GlassMaterialIndex = 0;
+            g.BrokenGlassMaterial = materials.BrokenGlass;
+            g.SoundShardsType = shards;
+        });
+    }
+
+    /// <summary>Where the lamps go: lenses on the body corners; the lighting gives them their lamps.</summary>
+    private static void AddLampPlaces(Transform root, CarMaterials materials)
+    {
+        var lamps = Child(root, "Lamps", Vector3.Zero);
+        var front = CarBodyMesh.Length * 0.5f - 0.08f;
+        var rear = -CarBodyMesh.Length * 0.5f + 0.06f;
+        foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            Lens(lamps.Transform, "HeadLight_" + side, new Vector3(sign * 0.55f, 0.72f, front), materials.HeadLens);
+            Lens(lamps.Transform, "TailLight_" + side, new Vector3(sign * 0.6f, 0.85f, rear), materials.TailLens);
+            Lens(lamps.Transform, "BrakeLight_" + side, new Vector3(sign * 0.6f, 0.77f, rear), materials.TailLens);
+            Lens(lamps.Transform, "TurnSignal_F" + side, new Vector3(sign * 0.72f, 0.66f, front - 0.05f), materials.SignalLens);
+            Lens(lamps.Transform, "TurnSignal_R" + side, new Vector3(sign * 0.72f, 0.92f, rear + 0.02f), materials.SignalLens);
+        }
+        Lens(lamps.Transform, "ReverseLight", new Vector3(0.3f, 0.6f, rear), materials.HeadLens);
+    }
+
+    private static void Lens(Transform parent, string name, Vector3 localPosition, Material material)
+    {
+        var lens = Child(parent, name, localPosition);
+        lens.AddComponent<MeshFilter>(f => f.SharedMesh = MeshBuilder.Box(new Vector3(0.22f, 0.08f, 0.05f)));
+        lens.AddComponent<MeshRenderer>(r => r.SharedMaterials = [material]);
+    }
+
+    private static Wheel AddWheel(Transform parent, string name, Vector3 localPosition, bool front, CarMaterials materials)
+    {
+        var go = Child(parent, name, localPosition);
+        go.AddComponent<WheelCollider>(w =>
+        {
+            w.Radius = WheelRadius;
+            w.Mass = WheelMass;
+            w.SuspensionDistance = SuspensionDistance;
+            w.SuspensionSpring = front
+                ? new JointSpring { Spring = FrontSpring, Damper = FrontDamper, TargetPosition = 0f }
+                : new JointSpring { Spring = RearSpring, Damper = RearDamper, TargetPosition = 0f };
+            w.ForceAppPointDistance = 0.15f;
+            // Road tyres on dry asphalt: peak grip near 15 % slip ratio and 8° slip angle, about three quarters of it sliding.
+            w.ForwardFriction = new WheelFrictionCurve
+            {
+                ExtremumSlip = 0.15f,
+                ExtremumValue = 1.05f,
+                AsymptoteSlip = 0.6f,
+                AsymptoteValue = 0.75f,
+                Stiffness = 1f,
+            };
+            w.SidewaysFriction = new WheelFrictionCurve
+            {
+                ExtremumSlip = 0.14f,
+                ExtremumValue = 1f,
+                AsymptoteSlip = 0.5f,
+                AsymptoteValue = 0.8f,
+                Stiffness = 1f,
+            };
+        });
+
+        var view = Child(go.Transform, "WheelView", Vector3.Zero);
+        var tyre = Child(view.Transform, "Tyre", Vector3.Zero);
+        var tyreMesh = WheelMeshes.Tyre(WheelRadius, 0.19f);
+        tyre.AddComponent<MeshFilter>(f => f.SharedMesh = tyreMesh);
+        tyre.AddComponent<MeshRenderer>(r => r.SharedMaterials = [materials.Rubber]);
+        tyre.AddComponent<MeshCollider>(c =>
+        {
+            c.SetMesh(tyreMesh.Vertices, tyreMesh.Triangles);
+            c.Convex = true;
+            c.Enabled = false;
+        });
+        var rim = Child(view.Transform, "Rim", new Vector3(Math.Sign(localPosition.X) * 0.03f, 0f, 0f));
+        rim.AddComponent<MeshFilter>(f => f.SharedMesh = WheelMeshes.Rim(WheelRadius * 0.62f, 0.16f));
+        rim.AddComponent<MeshRenderer>(r => r.SharedMaterials = [materials.Rim]);
+
+        var hub = Child(go.Transform, "WheelHub", Vector3.Zero);
+        hub.AddComponent<MeshFilter>(f => f.SharedMesh = WheelMeshes.Disc(WheelRadius * 0.5f, 0.03f));
+        hub.AddComponent<MeshRenderer>(r => r.SharedMaterials = [materials.Metal]);
+
+        return go.AddComponent<Wheel>(w =>
+        {
+            w.SteerPercent = front ? 1f : 0f;
+            w.DriveWheel = front;
+            w.MaxBrakeTorque = front ? FrontBrakeTorque : RearBrakeTorque;
+            w.HandBrakeWheel = !front;
+            w.WheelView = view.Transform;
+            w.WheelHub = hub.Transform;
+            w.MaxSuspensionWheelAngle = 3f;
+            w.AntiRollBar = front ? 1.2f : 0.8f;
+            w.Health = 100f;
+        });
+    }
+
+    private static void Pair(Wheel a, Wheel b)
+    {
+        a.AntiRollWheel = b;
+        b.AntiRollWheel = a;
+    }
+}
