@@ -10,31 +10,54 @@ namespace Torvak.Content;
 /// </summary>
 public static class SmallCarTemplate
 {
+    /// <summary>Kilograms, a small hatchback with a driver.</summary>
     public const float Mass = 1200f;
+
+    /// <summary>Metres: a 175/65 R14 tyre.</summary>
     public const float WheelRadius = 0.3f;
+
+    /// <summary>Kilograms per wheel with tyre and brake.</summary>
     public const float WheelMass = 20f;
+
+    /// <summary>Half the wheelbase, metres.</summary>
     public const float AxleZ = 1.25f;
+
+    /// <summary>Half the track, metres.</summary>
     public const float TrackHalfWidth = 0.73f;
+
+    /// <summary>Suspension travel, metres.</summary>
     public const float SuspensionDistance = 0.25f;
 
+    /// <summary>How far the centre of mass sits ahead of the middle, metres: the engine is in front.</summary>
+    public const float ComAhead = 0.1f;
+
     /// <summary>
-    /// The centre of mass sits 0.1 m ahead of the middle, so each front wheel carries 324 kg and each rear one 276 kg.
+    /// With the centre of mass ahead of the middle each front wheel carries 324 kg and each rear one 276 kg.
     /// Springs in that proportion give both axles the same ride: k = m (2πf)² at 1.4 Hz (about 25 and 21 kN/m),
     /// c = 2ζ√(km) at a damping ratio of 0.4. They rest fully extended, so the weight sinks every wheel by the same
     /// m g / k ≈ 13 cm, about half its travel, and the body stands level.
     /// </summary>
     public const float FrontSpring = 24900f;
+
+    /// <summary>Rear spring rate, N/m (see <see cref="FrontSpring"/>).</summary>
     public const float RearSpring = 21200f;
+
+    /// <summary>Front damper rate, N·s/m.</summary>
     public const float FrontDamper = 2270f;
+
+    /// <summary>Rear damper rate, N·s/m.</summary>
     public const float RearDamper = 1930f;
-    public const float ComAhead = 0.1f;
 
     /// <summary>Wheel object height above the origin: the wheel hangs about half its travel below it under load.</summary>
     public const float WheelMountHeight = WheelRadius + SuspensionDistance * 0.5f;
 
+    /// <summary>Brake torque per front wheel, N·m: the front brakes take about two thirds of a full stop.</summary>
     public const float FrontBrakeTorque = 1500f;
+
+    /// <summary>Brake torque per rear wheel, N·m; the hand brake works on these.</summary>
     public const float RearBrakeTorque = 800f;
 
+    /// <summary>A new template of the car; instantiate it to place a car.</summary>
     public static GameObject Create()
     {
         var root = GameObject.CreateTemplate("SmallCar");
