@@ -95,6 +95,10 @@ internal static class CarBodyMesh
         var roof = MathF.Max(belt, RoofLine(z));
         var cabin = CabinHalfWidth * (0.85f + 0.15f * endTaper);
         const float corner = 0.08f;
+        // Outside the cabin the glasshouse shrinks to nothing, so its corners scale with its height.
+        var rise = roof - belt;
+        var roofCorner = MathF.Min(corner, rise);
+        var roofSide = cabin - 0.12f * rise;
         Span<Vector2> outline =
         [
             new(0f, bottom),
@@ -102,9 +106,9 @@ internal static class CarBodyMesh
             new(width, bottom + corner),
             new(width, belt - corner),
             new(width - corner * 0.5f, belt),
-            new(cabin, belt + (roof - belt) * 0.15f),
-            new(cabin - 0.12f * (roof - belt), roof - corner * 0.5f),
-            new(cabin - 0.12f * (roof - belt) - corner, roof),
+            new(cabin, belt + rise * 0.15f),
+            new(roofSide, roof - roofCorner * 0.5f),
+            new(roofSide - roofCorner, roof),
             new(0f, roof),
         ];
         Resample(outline, into);

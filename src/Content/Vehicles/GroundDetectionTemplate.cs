@@ -11,7 +11,7 @@ public static class GroundDetectionTemplate
     /// <summary>Relative tyre grip per surface: road tyres lose a quarter to half of their grip off the tarmac.</summary>
     private static readonly (GroundType Type, string Caption, float Stiffness)[] Grounds =
     [
-        (GroundType.Default, "Default", 1f),
+        (GroundType.Default, "Default", 0.9f),
         (GroundType.Asphalt, "Asphalt", 1f),
         (GroundType.Ground, "Ground", 0.75f),
         (GroundType.Sand, "Sand", 0.55f),
@@ -20,6 +20,7 @@ public static class GroundDetectionTemplate
         (GroundType.Desert, "Desert", 0.5f),
     ];
 
+    /// <summary>A new template; the settings asset holds it as its default ground detection.</summary>
     public static GameObject Create()
     {
         var template = GameObject.CreateTemplate("GroundDetection");

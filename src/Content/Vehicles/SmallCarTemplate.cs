@@ -10,26 +10,54 @@ namespace Torvak.Content;
 /// </summary>
 public static class SmallCarTemplate
 {
+    /// <summary>Kilograms, a small hatchback with a driver.</summary>
     public const float Mass = 1200f;
+
+    /// <summary>Metres: a 175/65 R14 tyre.</summary>
     public const float WheelRadius = 0.3f;
+
+    /// <summary>Kilograms per wheel with tyre and brake.</summary>
     public const float WheelMass = 20f;
+
+    /// <summary>Half the wheelbase, metres.</summary>
     public const float AxleZ = 1.25f;
+
+    /// <summary>Half the track, metres.</summary>
     public const float TrackHalfWidth = 0.73f;
-    public const float SuspensionDistance = 0.2f;
+
+    /// <summary>Suspension travel, metres.</summary>
+    public const float SuspensionDistance = 0.25f;
+
+    /// <summary>How far the centre of mass sits ahead of the middle, metres: the engine is in front.</summary>
+    public const float ComAhead = 0.1f;
 
     /// <summary>
-    /// Per corner: 300 kg sprung at 1.4 Hz gives k = m (2πf)² ≈ 23 kN/m; damping ratio 0.4 gives
-    /// c = 2ζ√(km) ≈ 2.1 kN·s/m.
+    /// With the centre of mass ahead of the middle each front wheel carries 324 kg and each rear one 276 kg.
+    /// Springs in that proportion give both axles the same ride: k = m (2πf)² at 1.4 Hz (about 25 and 21 kN/m),
+    /// c = 2ζ√(km) at a damping ratio of 0.4. They rest fully extended, so the weight sinks every wheel by the same
+    /// m g / k ≈ 13 cm, about half its travel, and the body stands level.
     /// </summary>
-    public const float Spring = 23000f;
-    public const float Damper = 2100f;
+    public const float FrontSpring = 24900f;
 
-    /// <summary>Wheel object height above the origin: the wheel hangs below it and sits on the ground under load.</summary>
+    /// <summary>Rear spring rate, N/m (see <see cref="FrontSpring"/>).</summary>
+    public const float RearSpring = 21200f;
+
+    /// <summary>Front damper rate, N·s/m.</summary>
+    public const float FrontDamper = 2270f;
+
+    /// <summary>Rear damper rate, N·s/m.</summary>
+    public const float RearDamper = 1930f;
+
+    /// <summary>Wheel object height above the origin: the wheel hangs about half its travel below it under load.</summary>
     public const float WheelMountHeight = WheelRadius + SuspensionDistance * 0.5f;
 
+    /// <summary>Brake torque per front wheel, N·m: the front brakes take about two thirds of a full stop.</summary>
     public const float FrontBrakeTorque = 1500f;
+
+    /// <summary>Brake torque per rear wheel, N·m; the hand brake works on these.</summary>
     public const float RearBrakeTorque = 800f;
 
+    /// <summary>A new template of the car; instantiate it to place a car.</summary>
     public static GameObject Create()
     {
         var root = GameObject.CreateTemplate("SmallCar");
@@ -46,7 +74,7 @@ public static class SmallCarTemplate
         body.AddComponent<MeshRenderer>(r => r.SharedMaterials = [materials.Paint]);
 
         AddHull(root.Transform);
-        var com = Child(root.Transform, "COM", new Vector3(0f, 0.5f, 0.1f));
+        var com = Child(root.Transform, "COM", new Vector3(0f, 0.5f, ComAhead));
         var eye = Child(root.Transform, "FirstPersonCameraPos", new Vector3(-0.35f, 1.2f, -0.25f));
         AddGlass(root.Transform, materials);
         AddLampPlaces(root.Transform, materials);
@@ -220,9 +248,11 @@ public static class SmallCarTemplate
             w.Radius = WheelRadius;
             w.Mass = WheelMass;
             w.SuspensionDistance = SuspensionDistance;
-            w.SuspensionSpring = new JointSpring { Spring = Spring, Damper = Damper, TargetPosition = 0.5f };
-            w.ForceAppPointDistance = 0.1f;
-            // Road tyres on dry asphalt: peak grip near 15 % slip, about 75 % of it once sliding.
+            w.SuspensionSpring = front
+                ? new JointSpring { Spring = FrontSpring, Damper = FrontDamper, TargetPosition = 0f }
+                : new JointSpring { Spring = RearSpring, Damper = RearDamper, TargetPosition = 0f };
+            w.ForceAppPointDistance = 0.15f;
+            // Road tyres on dry asphalt: peak grip near 15 % slip ratio and 8° slip angle, about three quarters of it sliding.
             w.ForwardFriction = new WheelFrictionCurve
             {
                 ExtremumSlip = 0.15f,
@@ -233,10 +263,10 @@ public static class SmallCarTemplate
             };
             w.SidewaysFriction = new WheelFrictionCurve
             {
-                ExtremumSlip = 0.2f,
+                ExtremumSlip = 0.14f,
                 ExtremumValue = 1f,
-                AsymptoteSlip = 0.6f,
-                AsymptoteValue = 0.75f,
+                AsymptoteSlip = 0.5f,
+                AsymptoteValue = 0.8f,
                 Stiffness = 1f,
             };
         });

@@ -58,8 +58,10 @@ public sealed class AnimationCurve
         }
     }
 
+    /// <summary>Number of keys.</summary>
     public int Length => _keys.Length;
 
+    /// <summary>The key at an index, in time order.</summary>
     public Keyframe this[int index] => _keys[index];
 
     /// <summary>Adds a flat key; see <see cref="AddKey(Keyframe)"/>.</summary>
@@ -97,6 +99,7 @@ public sealed class AnimationCurve
         return AddKey(key);
     }
 
+    /// <summary>Removes the key at an index.</summary>
     public void RemoveKey(int index)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);

@@ -7,6 +7,7 @@ public struct Bounds : IEquatable<Bounds>
 {
     private Vector3 _extents;
 
+    /// <summary>A box of the given full size around a centre.</summary>
     public Bounds(Vector3 center, Vector3 size)
     {
         Center = center;
@@ -22,24 +23,28 @@ public struct Bounds : IEquatable<Bounds>
         set => _extents = value * 0.5f;
     }
 
+    /// <summary>Half the size along each axis.</summary>
     public Vector3 Extents
     {
         readonly get => _extents;
         set => _extents = value;
     }
 
+    /// <summary>The lowest corner; setting it keeps <see cref="Max"/>.</summary>
     public Vector3 Min
     {
         readonly get => Center - _extents;
         set => SetMinMax(value, Max);
     }
 
+    /// <summary>The highest corner; setting it keeps <see cref="Min"/>.</summary>
     public Vector3 Max
     {
         readonly get => Center + _extents;
         set => SetMinMax(Min, value);
     }
 
+    /// <summary>Makes the box span the two corners.</summary>
     public void SetMinMax(Vector3 min, Vector3 max)
     {
         _extents = (max - min) * 0.5f;
@@ -61,6 +66,7 @@ public struct Bounds : IEquatable<Bounds>
 
     public void Expand(Vector3 amount) => _extents += amount * 0.5f;
 
+    /// <summary>True when the point lies inside or on a face.</summary>
     public readonly bool Contains(Vector3 point)
     {
         var min = Min;

@@ -15,14 +15,18 @@ public static class Mathf
     /// <summary>The smallest positive float (a denormal), not the machine epsilon.</summary>
     public const float Epsilon = float.Epsilon;
 
+    /// <summary>Limits value to min..max.</summary>
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
 
+    /// <summary>Limits value to 0..1.</summary>
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
+    /// <summary>From a to b by t, with t clamped to 0..1.</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
+    /// <summary>From a to b by t; t outside 0..1 extrapolates.</summary>
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>Where <paramref name="value"/> lies between a and b, as 0..1; 0 when a equals b.</summary>
@@ -79,6 +83,7 @@ public static class Mathf
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), Epsilon * 8f);
 
+    /// <summary>Nearest integer; exact halves go to the even neighbour.</summary>
     public static int RoundToInt(float f) => (int)MathF.Round(f);
 
     public static int FloorToInt(float f) => (int)MathF.Floor(f);
@@ -89,6 +94,7 @@ public static class Mathf
     public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime) =>
         SmoothDamp(current, target, ref currentVelocity, smoothTime, Infinity, Time.DeltaTime);
 
+    /// <summary>Speed-limited SmoothDamp over this frame's time step.</summary>
     public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed) =>
         SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Time.DeltaTime);
 
@@ -120,6 +126,7 @@ public static class Mathf
         return output;
     }
 
+    /// <summary>SmoothDamp for angles in degrees over this frame's time step.</summary>
     public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime) =>
         SmoothDampAngle(current, target, ref currentVelocity, smoothTime, Infinity, Time.DeltaTime);
 

@@ -51,6 +51,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Runs one step outside the frame loop (tools and benchmarks).</summary>
     public void StepOnce(float step) => PhysicsStep(step);
 
+    /// <summary>
+    /// Advances only Jitter's solver: no transforms, wheels, joints or reports. For measuring what the engine adds
+    /// on top of the bare simulation; a game never needs it.
+    /// </summary>
+    public void StepSolverOnly(float step)
+    {
+        ProcessPending();
+        _sumImpulses = false;
+        World.Step(step, MultiThreaded);
+        _sumImpulses = true;
+    }
+
     private void SyncBodies(float step)
     {
         var inv = 1f / step;
@@ -197,6 +209,13 @@ public sealed partial class PhysicsWorld
             var t = cc.Transform;
             var target = t.Position;
             var rot = t.Rotation;
+            if (!cc.HasMoved || target != cc.LastMovePosition)
+            {
+                // Placed rather than moved: jump there instead of sweeping through everything between.
+                cc.SnapBody();
+                body.Orientation = rot.ToJ();
+                continue;
+            }
             body.Velocity = ((target - body.Position.ToV()) * inv).ToJ();
             body.AngularVelocity = (AngularDelta(body.Orientation.ToQ(), rot) * inv).ToJ();
             if (!body.IsActive)

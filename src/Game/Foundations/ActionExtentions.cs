@@ -3,6 +3,7 @@ namespace Torvak;
 /// <summary>Raising events: every event in the game goes through these, so an event nobody listens to costs nothing.</summary>
 public static class ActionExtentions
 {
+    /// <summary>Raises the event if anyone listens.</summary>
     public static void SafeInvoke(this Action? action) => action?.Invoke();
 
     public static void SafeInvoke<T>(this Action<T>? action, T p) => action?.Invoke(p);

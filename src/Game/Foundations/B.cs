@@ -20,9 +20,11 @@ public static class B
         }
     }
 
+    /// <summary>The game settings of the settings asset.</summary>
     public static GameSettings GameSettings =>
         Require().GameSettings ?? throw new InvalidOperationException("The \"Settings\" asset has no GameSettings.");
 
+    /// <summary>The templates of the settings asset.</summary>
     public static ResourcesSettings ResourcesSettings =>
         Require().ResourcesSettings ?? throw new InvalidOperationException("The \"Settings\" asset has no ResourcesSettings.");
 

@@ -4,6 +4,7 @@ namespace Torvak;
 [Serializable]
 public struct Layer : IEquatable<Layer>
 {
+    /// <summary>The layer index, 0..31.</summary>
     public int value;
 
     public Layer(int index) => value = index;

@@ -1,5 +1,6 @@
 namespace Torvak;
 
+/// <summary>Layer-mask tests.</summary>
 public static class MaskExtentions
 {
     /// <summary>True when the mask has the bit of the layer (taken modulo 32).</summary>

@@ -2,6 +2,7 @@ using Torvak.Engine;
 
 namespace Torvak;
 
+/// <summary>Helpers on components.</summary>
 public static class OtherExtentions
 {
     /// <summary>Activates or deactivates the object that carries the component.</summary>

@@ -15,18 +15,21 @@ public static class PlatformDetector
 
     private static Runtime? _detectedFor;
 
+    /// <summary>True on the phone build.</summary>
     public static bool IsMobile()
     {
         EnsureInitialized();
         return isMobileDevice;
     }
 
+    /// <summary>Always false: there is no iOS build.</summary>
     public static bool IsIOSMobile()
     {
         EnsureInitialized();
         return isIOSDevice;
     }
 
+    /// <summary>True on the phone build, which is Android.</summary>
     public static bool IsAndroidMobile()
     {
         EnsureInitialized();

@@ -11,18 +11,23 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
     private static T? _instance;
 
+    // A runtime that was replaced leaves its objects undestroyed; they must not hold the place in the next one.
+    private static Runtime? _instanceRuntime;
+
     /// <summary>Keep the object alive across scene loads.</summary>
     public bool dontDestroyOnLoad;
 
     /// <summary>The live instance, or null once it has been destroyed (for example with its scene).</summary>
-    public static T? Instance => _instance.IsAlive() ? _instance : null;
+    public static T? Instance => HasLiveInstance ? _instance : null;
 
     /// <summary>True when this component is the instance (false for a duplicate that is removing itself).</summary>
     protected bool IsInstance => ReferenceEquals(_instance, this);
 
+    private static bool HasLiveInstance => _instance.IsAlive() && ReferenceEquals(_instanceRuntime, Runtime.Current);
+
     protected override void Awake()
     {
-        if (_instance.IsAlive() && !ReferenceEquals(_instance, this))
+        if (HasLiveInstance && !ReferenceEquals(_instance, this))
         {
             // Removal waits for the end of the frame; switched off now, the duplicate never starts or updates.
             Enabled = false;
@@ -30,6 +35,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
             return;
         }
         _instance = (T)this;
+        _instanceRuntime = Runtime.Current;
         if (dontDestroyOnLoad)
             DontDestroyOnLoad(GameObject);
         AwakeSingleton();

@@ -2,6 +2,7 @@ using Torvak.Engine;
 
 namespace Torvak;
 
+/// <summary>Helpers that walk the scene hierarchy.</summary>
 public static class TransformExtensions
 {
     /// <summary>True when <paramref name="parent"/> is a strict ancestor of <paramref name="tr"/>.</summary>

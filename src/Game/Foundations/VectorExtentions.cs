@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Torvak;
 
+/// <summary>Vector helpers of the gameplay code.</summary>
 public static class VectorExtentions
 {
     /// <summary>The vector with its height (Y) set to zero.</summary>

@@ -1,5 +1,6 @@
 namespace Torvak;
 
+/// <summary>What kind of vehicle (or combination) a vehicle is.</summary>
 public enum VehicleType
 {
     None = 0,

@@ -11,11 +11,13 @@ public class GroundDetection : Singleton<GroundDetection>
     /// <summary>The type used where nothing else is known.</summary>
     public GroundType DefaultGroundType = GroundType.Asphalt;
 
+    /// <summary>The records, one per type; a later duplicate of a type is ignored.</summary>
     public List<GroundConfig> Configs = new();
 
     /// <summary>Objects already looked up, misses included.</summary>
     public readonly Dictionary<GameObject, IGroundEntity?> GroundsDictionary = new();
 
+    /// <summary>The records by type, built at set-up.</summary>
     public readonly Dictionary<GroundType, GroundConfig> ConfigsDict = new();
 
     /// <summary>The record of <see cref="DefaultGroundType"/>; none when the configs lack one.</summary>

@@ -48,6 +48,10 @@ public partial class Wheel
             collider.Enabled = false;
         var body = WheelView.GetComponent<Rigidbody>();
         if (body is not null)
+        {
+            // Off at once, so the loose body does not take one more physics step before it is gone.
+            body.Enabled = false;
             Destroy(body);
+        }
     }
 }

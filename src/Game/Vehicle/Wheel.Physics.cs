@@ -1,4 +1,3 @@
-using System.Numerics;
 using Torvak.Engine;
 
 namespace Torvak;
@@ -71,11 +70,14 @@ public partial class Wheel
         forward.Stiffness = GroundStiffness;
         WheelCollider.ForwardFriction = forward;
 
-        // Full side grip up to the forward extremum, falling linearly to 30 % at twice it.
         var sideways = WheelCollider.SidewaysFriction;
-        sideways.Stiffness = GroundStiffness * (MinSidewaysGripShare + (1f - MinSidewaysGripShare) * Mathf.Clamp01(2f - ForwardSlipNormalized));
+        sideways.Stiffness = GroundStiffness * SidewaysGripShare(ForwardSlipNormalized);
         WheelCollider.SidewaysFriction = sideways;
     }
+
+    /// <summary>Full side grip up to the forward extremum, falling linearly to 30 % at twice it: a spinning or locked wheel slides.</summary>
+    internal static float SidewaysGripShare(float forwardSlipNormalized) =>
+        MinSidewaysGripShare + (1f - MinSidewaysGripShare) * Mathf.Clamp01(2f - forwardSlipNormalized);
 
     private void ApplyBrake()
     {

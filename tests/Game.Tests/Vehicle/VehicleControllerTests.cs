@@ -238,4 +238,28 @@ public class VehicleControllerTests : GameTestBase
         Assert.Same(ground, contact.GameObject);
         Assert.True(stays > 10);
     }
+
+    [Fact]
+    public void Visibility_is_evaluated_at_most_twice_a_second()
+    {
+        var vehicle = CreateFloatingVehicle();
+        var camera = new GameObject("Camera");
+        camera.Transform.Position = new Vector3(0f, 1f, -12f);
+        camera.AddComponent<Camera>();
+
+        Assert.False(vehicle.VehicleIsVisible);
+        Step();
+        Assert.True(vehicle.BaseViews[0].IsVisible);
+        Assert.False(vehicle.VehicleIsVisible);
+
+        Run(0.52f);
+        Assert.True(vehicle.VehicleIsVisible);
+
+        camera.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
+        Step();
+        Assert.False(vehicle.BaseViews[0].IsVisible);
+        Assert.True(vehicle.VehicleIsVisible);
+        Run(0.52f);
+        Assert.False(vehicle.VehicleIsVisible);
+    }
 }
