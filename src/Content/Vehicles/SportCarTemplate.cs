@@ -35,6 +35,8 @@ public static class SportCarTemplate
             wheel.DriveWheel = !front;
             wheel.HandBrakeWheel = !front;
             wheel.MaxBrakeTorque = front ? FrontBrakeTorque : RearBrakeTorque;
+            // Racing pads bite at once.
+            wheel.BrakeSpeed = 8f;
             var collider = wheel.GetComponent<WheelCollider>()!;
             collider.SuspensionSpring = new JointSpring { Spring = Spring, Damper = Damper, TargetPosition = 0.5f };
             // Sticky performance tyres: a little more peak grip, and it holds on longer past the peak.

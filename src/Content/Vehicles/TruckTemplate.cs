@@ -209,6 +209,8 @@ public static class TruckTemplate
             w.DriveWheel = !front;
             w.MaxBrakeTorque = front ? FrontBrakeTorque : RearBrakeTorque;
             w.HandBrakeWheel = !front;
+            // Air brakes build up over about half a second.
+            w.BrakeSpeed = 4f;
             w.WheelView = view.Transform;
             w.MaxSuspensionWheelAngle = 2f;
             w.AntiRollBar = front ? 1.5f : 1.2f;
