@@ -16,7 +16,6 @@ internal static class VehicleScene
         var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
         var world = PhysicsWorld.Require();
         world.Deterministic = true;
-        world.AllowSleep = false;
         BuildGround();
         return runtime;
     }
@@ -61,10 +60,12 @@ internal static class VehicleScene
             c.Size = new Vector3(1.8f, 0.5f, 4f);
             c.Center = new Vector3(0f, 0.25f, 0f);
         });
+        // Awake like a driven car, so that the bare step does not win by sleeping.
         var body = root.AddComponent<Rigidbody>(r =>
         {
             r.Mass = 1200f;
             r.Drag = 0.3f;
+            r.SleepThreshold = 0f;
         });
         foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
         {

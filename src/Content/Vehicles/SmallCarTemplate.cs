@@ -175,24 +175,29 @@ public static class SmallCarTemplate
         var glass = Child(root, "Glass", Vector3.Zero);
         var rise = CarBodyMesh.RoofHeight - CarBodyMesh.BeltHeight;
         var midHeight = (CarBodyMesh.RoofHeight + CarBodyMesh.BeltHeight) * 0.5f;
+        const float proud = 0.015f;
 
-        // The screens lie on the sloping faces of the cabin, a few millimetres proud of the shell.
+        // The screens lie on the sloping faces of the cabin, just proud of the shell along its normal.
         var frontRun = CarBodyMesh.WindscreenBaseZ - CarBodyMesh.RoofFrontZ;
-        var frontTilt = MathF.Atan2(frontRun, rise) * Rotations.Rad2Deg;
-        Pane(glass.Transform, "Windscreen", new Vector3(0f, midHeight, (CarBodyMesh.WindscreenBaseZ + CarBodyMesh.RoofFrontZ) * 0.5f + 0.01f),
-            Rotations.Euler(frontTilt, 0f, 0f), new Vector2(CarBodyMesh.CabinHalfWidth * 1.6f, MathF.Sqrt(frontRun * frontRun + rise * rise) * 0.85f),
-            materials, GlassShardsType.Hard);
+        var frontNormal = Vector3.Normalize(new Vector3(0f, frontRun, rise));
+        Pane(glass.Transform, "Windscreen",
+            new Vector3(0f, midHeight, (CarBodyMesh.WindscreenBaseZ + CarBodyMesh.RoofFrontZ) * 0.5f) + frontNormal * proud,
+            Rotations.Euler(-MathF.Atan2(frontRun, rise) * Rotations.Rad2Deg, 0f, 0f),
+            new Vector2(CarBodyMesh.CabinHalfWidth * 1.6f, MathF.Sqrt(frontRun * frontRun + rise * rise) * 0.85f), materials, GlassShardsType.Hard);
         var rearRun = CarBodyMesh.RoofRearZ - CarBodyMesh.RearWindowBaseZ;
-        var rearTilt = MathF.Atan2(rearRun, rise) * Rotations.Rad2Deg;
-        Pane(glass.Transform, "RearWindow", new Vector3(0f, midHeight, (CarBodyMesh.RoofRearZ + CarBodyMesh.RearWindowBaseZ) * 0.5f - 0.01f),
-            Rotations.Euler(-rearTilt, 180f, 0f), new Vector2(CarBodyMesh.CabinHalfWidth * 1.5f, MathF.Sqrt(rearRun * rearRun + rise * rise) * 0.8f),
-            materials, GlassShardsType.Medium);
+        var rearNormal = Vector3.Normalize(new Vector3(0f, rearRun, -rise));
+        Pane(glass.Transform, "RearWindow",
+            new Vector3(0f, midHeight, (CarBodyMesh.RoofRearZ + CarBodyMesh.RearWindowBaseZ) * 0.5f) + rearNormal * proud,
+            Rotations.Euler(-MathF.Atan2(rearRun, rise) * Rotations.Rad2Deg, 180f, 0f),
+            new Vector2(CarBodyMesh.CabinHalfWidth * 1.5f, MathF.Sqrt(rearRun * rearRun + rise * rise) * 0.8f), materials, GlassShardsType.Medium);
+
+        // Side windows lean in with the cabin's sides (about 7°), two a side.
         var sideLength = (CarBodyMesh.RoofFrontZ - CarBodyMesh.RoofRearZ) * 0.45f;
+        var lean = MathF.Atan2(0.12f * rise, rise) * Rotations.Rad2Deg;
         foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
         {
-            var x = sign * (CarBodyMesh.CabinHalfWidth * 0.93f);
-            var tilt = sign * -8f;
-            var rotation = Rotations.Euler(0f, sign * 90f, tilt);
+            var x = sign * (CarBodyMesh.CabinHalfWidth - 0.06f * rise + proud);
+            var rotation = Rotations.Euler(-lean, sign * 90f, 0f);
             Pane(glass.Transform, "SideWindow_F" + side, new Vector3(x, midHeight, CarBodyMesh.RoofFrontZ - sideLength * 0.55f),
                 rotation, new Vector2(sideLength, rise * 0.7f), materials, GlassShardsType.Easy);
             Pane(glass.Transform, "SideWindow_R" + side, new Vector3(x, midHeight, CarBodyMesh.RoofRearZ + sideLength * 0.55f),
@@ -216,27 +221,27 @@ public static class SmallCarTemplate
         });
     }
 
-    /// <summary>Where the lamps go: lenses on the body corners; the lighting gives them their lamps.</summary>
+    /// <summary>Where the lamps go: lenses on the front and rear faces; the lighting gives them their lamps.</summary>
     private static void AddLampPlaces(Transform root, CarMaterials materials)
     {
         var lamps = Child(root, "Lamps", Vector3.Zero);
-        var front = CarBodyMesh.Length * 0.5f - 0.08f;
-        var rear = -CarBodyMesh.Length * 0.5f + 0.06f;
+        var front = CarBodyMesh.Length * 0.5f + 0.015f;
+        var rear = -front;
         foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
         {
-            Lens(lamps.Transform, "HeadLight_" + side, new Vector3(sign * 0.55f, 0.72f, front), materials.HeadLens);
-            Lens(lamps.Transform, "TailLight_" + side, new Vector3(sign * 0.6f, 0.85f, rear), materials.TailLens);
-            Lens(lamps.Transform, "BrakeLight_" + side, new Vector3(sign * 0.6f, 0.77f, rear), materials.TailLens);
-            Lens(lamps.Transform, "TurnSignal_F" + side, new Vector3(sign * 0.72f, 0.66f, front - 0.05f), materials.SignalLens);
-            Lens(lamps.Transform, "TurnSignal_R" + side, new Vector3(sign * 0.72f, 0.92f, rear + 0.02f), materials.SignalLens);
+            Lens(lamps.Transform, "HeadLight_" + side, new Vector3(sign * 0.45f, 0.66f, front), materials.HeadLens);
+            Lens(lamps.Transform, "TurnSignal_F" + side, new Vector3(sign * 0.6f, 0.56f, front), materials.SignalLens, 0.1f);
+            Lens(lamps.Transform, "TailLight_" + side, new Vector3(sign * 0.5f, 0.8f, rear), materials.TailLens);
+            Lens(lamps.Transform, "BrakeLight_" + side, new Vector3(sign * 0.5f, 0.71f, rear), materials.TailLens);
+            Lens(lamps.Transform, "TurnSignal_R" + side, new Vector3(sign * 0.5f, 0.62f, rear), materials.SignalLens);
         }
-        Lens(lamps.Transform, "ReverseLight", new Vector3(0.3f, 0.6f, rear), materials.HeadLens);
+        Lens(lamps.Transform, "ReverseLight", new Vector3(0.2f, 0.55f, rear), materials.HeadLens, 0.12f);
     }
 
-    private static void Lens(Transform parent, string name, Vector3 localPosition, Material material)
+    private static void Lens(Transform parent, string name, Vector3 localPosition, Material material, float width = 0.24f)
     {
         var lens = Child(parent, name, localPosition);
-        lens.AddComponent<MeshFilter>(f => f.SharedMesh = MeshBuilder.Box(new Vector3(0.22f, 0.08f, 0.05f)));
+        lens.AddComponent<MeshFilter>(f => f.SharedMesh = MeshBuilder.Box(new Vector3(width, 0.08f, 0.03f)));
         lens.AddComponent<MeshRenderer>(r => r.SharedMaterials = [material]);
     }
 

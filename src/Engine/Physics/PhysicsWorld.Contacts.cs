@@ -232,15 +232,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void ForgetBody(RigidBody body)
-    {
-        // Pairs of a removed body end at the next step; nothing to do now but keep the records from thinking it sleeps.
-    }
-
-    private void ForgetCollider(Collider c)
-    {
-    }
-
     private void DropRecordsOfScene(Scene scene)
     {
         _endedKeys.Clear();

@@ -81,4 +81,24 @@ public class SmallCarTemplateTests : VehicleContentTestBase
         Assert.InRange(Vector3.Distance(settled, car.Transform.Position), 0f, 0.03f);
         Assert.InRange(car.CurrentSpeed, 0f, 0.02f);
     }
+
+    [Fact]
+    public void Cars_placed_while_a_scene_is_built_share_one_ground_detection_made_from_the_settings()
+    {
+        Runtime.Scenes.Registry.Register(5, "Parking", _ =>
+        {
+            CreateRoad(0f);
+            for (var i = 0; i < 3; i++)
+                EngineObject.Instantiate(SmallCarTemplate.Create(), new Vector3(i * 4f, 0.05f, 0f), Quaternion.Identity);
+        });
+        using var log = Log.Capture();
+
+        Runtime.Scenes.LoadScene(5);
+        Runtime.StepFixed(1);
+
+        Assert.Single(log.Infos, "GroundDetection has been created");
+        Assert.Single(GameObject.FindObjectsOfType<GroundDetection>());
+        Assert.All(GameObject.FindObjectsOfType<Wheel>(), w => Assert.Equal(1f, w.GroundStiffness));
+        Assert.Empty(log.Errors);
+    }
 }
