@@ -101,7 +101,7 @@ internal static class DemoScene
             bank.Add(degrees);
         }
         var asphalt = new Material("Asphalt", new Color(0.32f, 0.32f, 0.34f)) { MainTexture = RoadTexture(), Glossiness = 0.35f };
-        Spawn("Road", MeshBuilder.Road(path, RoadWidth, bank, uvLength: 8f, closed: true), asphalt, Vector3.Zero);
+        Props.Solid("Road", MeshBuilder.Road(path, RoadWidth, bank, uvLength: 8f, closed: true), asphalt, Vector3.Zero);
 
         // Low kerbs along both edges: a small profile swept along offset paths.
         // Counter-clockwise, looking along the path, so that the faces point out.
@@ -118,17 +118,17 @@ internal static class DemoScene
                 p.Y = MathF.Max(terrain.SampleHeight(p), path[i].Y - 0.1f);
                 edge.Add(p);
             }
-            Spawn("Kerb", MeshBuilder.Extrude(kerbProfile, edge, closedProfile: false, closedPath: true, uvLength: 2f), kerb, Vector3.Zero);
+            Props.Solid("Kerb", MeshBuilder.Extrude(kerbProfile, edge, closedProfile: false, closedPath: true, uvLength: 2f), kerb, Vector3.Zero);
         }
     }
 
     private static void BuildProps()
     {
         var crate = new Material("Crate", new Color(0.75f, 0.58f, 0.38f)) { MainTexture = Planks(), Glossiness = 0.05f };
-        Spawn("Crate", MeshBuilder.Box(new Vector3(1.6f)), crate, new Vector3(-6f, 0.8f, 4f));
-        Spawn("Crate", MeshBuilder.Box(new Vector3(1.6f)), crate, new Vector3(-4.2f, 0.8f, 4.6f), 20f);
-        Spawn("Crate", MeshBuilder.Box(new Vector3(1.6f)), crate, new Vector3(-5.1f, 2.4f, 4.3f), 50f);
-        Spawn("Long Box", MeshBuilder.Box(new Vector3(6f, 0.6f, 1.2f)), new Material("Concrete", new Color(0.62f, 0.62f, 0.6f)), new Vector3(4f, 0.3f, -8f), -15f);
+        Props.Solid("Crate", MeshBuilder.Box(new Vector3(1.6f)), crate, new Vector3(-6f, 0.8f, 4f));
+        Props.Solid("Crate", MeshBuilder.Box(new Vector3(1.6f)), crate, new Vector3(-4.2f, 0.8f, 4.6f), 20f);
+        Props.Solid("Crate", MeshBuilder.Box(new Vector3(1.6f)), crate, new Vector3(-5.1f, 2.4f, 4.3f), 50f);
+        Props.Solid("Long Box", MeshBuilder.Box(new Vector3(6f, 0.6f, 1.2f)), new Material("Concrete", new Color(0.62f, 0.62f, 0.6f)), new Vector3(4f, 0.3f, -8f), -15f);
 
         // A car-like block: a rounded body (sub-mesh 0) and a see-through cabin (sub-mesh 1), one material each.
         var paint = new Material("Car Paint", new Color(0.12f, 0.3f, 0.75f)) { Glossiness = 0.9f };
@@ -137,29 +137,29 @@ internal static class DemoScene
         body.AddRoundedBox(new Vector3(2f, 0.8f, 4.2f), 0.3f, Vector3.Zero, 4);
         body.SubMesh = 1;
         body.AddRoundedBox(new Vector3(1.7f, 0.6f, 2f), 0.15f, new Vector3(0f, 0.65f, -0.2f), 3);
-        var car = Spawn("Rounded Box", body.ToMesh("Car Body"), paint, new Vector3(6f, 0.8f, 3f), 35f);
+        var car = Props.Solid("Rounded Box", body.ToMesh("Car Body"), paint, new Vector3(6f, 0.8f, 3f), 35f);
         car.GetComponent<MeshRenderer>()!.SharedMaterials = [paint, glass];
         var tyre = new Material("Tyre", new Color(0.08f, 0.08f, 0.08f)) { Glossiness = 0.1f };
         foreach (var (x, z) in new[] { (-1f, 1.35f), (1f, 1.35f), (-1f, -1.35f), (1f, -1.35f) })
         {
-            var wheel = Spawn("Wheel", MeshBuilder.Cylinder(0.4f, 0.3f, 20), tyre, new Vector3(6f, 0.4f, 3f));
+            var wheel = Props.Solid("Wheel", MeshBuilder.Cylinder(0.4f, 0.3f, 20), tyre, new Vector3(6f, 0.4f, 3f));
             wheel.Transform.Rotation = Rotations.Euler(0f, 35f, 90f);
             wheel.Transform.Position = new Vector3(6f, 0.4f, 3f) + Vector3.Transform(new Vector3(x, 0f, z), Rotations.Euler(0f, 35f, 0f));
         }
 
-        Spawn("Ball", MeshBuilder.Sphere(1.2f, 32, 20), new Material("Red Gloss", new Color(0.8f, 0.1f, 0.08f)) { Glossiness = 1f }, new Vector3(0f, 1.2f, 8f));
+        Props.Solid("Ball", MeshBuilder.Sphere(1.2f, 32, 20), new Material("Red Gloss", new Color(0.8f, 0.1f, 0.08f)) { Glossiness = 1f }, new Vector3(0f, 1.2f, 8f));
 
-        var jelly = Spawn("Wobbling Sphere", MeshBuilder.Sphere(1.4f, 40, 28), new Material("Jelly", new Color(0.2f, 0.75f, 0.35f)) { Glossiness = 0.8f }, new Vector3(-2f, 1.8f, -3f));
+        var jelly = Props.Solid("Wobbling Sphere", MeshBuilder.Sphere(1.4f, 40, 28), new Material("Jelly", new Color(0.2f, 0.75f, 0.35f)) { Glossiness = 0.8f }, new Vector3(-2f, 1.8f, -3f));
         jelly.AddComponent<DemoWobble>();
 
         // A lamp post: a pole, an emissive lamp head and a spot light shining down from it onto the crates.
         var metal = new Material("Metal", new Color(0.3f, 0.32f, 0.35f)) { Glossiness = 0.6f };
-        Spawn("Lamp Pole", MeshBuilder.Cylinder(0.12f, 6f, 12), metal, new Vector3(-8f, 3f, 2f));
+        Props.Solid("Lamp Pole", MeshBuilder.Cylinder(0.12f, 6f, 12), metal, new Vector3(-8f, 3f, 2f));
         var lampMaterial = new Material("Lamp Glass", new Color(1f, 0.92f, 0.7f)) { Unlit = false };
         lampMaterial.SetColor(Shader.EmissionColorProperty, new Color(2f, 2f, 2f));
-        Spawn("Lamp Head", MeshBuilder.RoundedBox(new Vector3(0.8f, 0.25f, 0.5f), 0.08f, 2), lampMaterial, new Vector3(-7.5f, 6.05f, 2.4f));
+        Props.Solid("Lamp Head", MeshBuilder.RoundedBox(new Vector3(0.8f, 0.25f, 0.5f), 0.08f, 2), lampMaterial, new Vector3(-7.5f, 6.05f, 2.4f));
         // An amber beacon on the concrete block, blinking through a property block on its renderer.
-        var beacon = Spawn("Beacon", MeshBuilder.Sphere(0.22f, 16, 10), new Material("Amber", new Color(1f, 0.55f, 0.1f)), new Vector3(4f, 0.82f, -8f));
+        var beacon = Props.Solid("Beacon", MeshBuilder.Sphere(0.22f, 16, 10), new Material("Amber", new Color(1f, 0.55f, 0.1f)), new Vector3(4f, 0.82f, -8f));
         beacon.AddComponent<DemoBlink>();
         var spot = new GameObject("Spot Light");
         spot.Transform.Position = new Vector3(-7.5f, 5.8f, 2.4f);
@@ -176,7 +176,7 @@ internal static class DemoScene
 
     private static void BuildEffects()
     {
-        var barrel = Spawn("Barrel", MeshBuilder.Cylinder(0.5f, 1.1f, 20), new Material("Rust", new Color(0.45f, 0.2f, 0.1f)) { Glossiness = 0.3f }, new Vector3(3f, 0.55f, 1f));
+        var barrel = Props.Solid("Barrel", MeshBuilder.Cylinder(0.5f, 1.1f, 20), new Material("Rust", new Color(0.45f, 0.2f, 0.1f)) { Glossiness = 0.3f }, new Vector3(3f, 0.55f, 1f));
 
         var smoke = new GameObject("Smoke", barrel.Transform);
         smoke.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
@@ -225,7 +225,7 @@ internal static class DemoScene
         });
 
         // A glowing ball orbiting the middle, leaving a fading ribbon behind.
-        var orb = Spawn("Trail Orb", MeshBuilder.Sphere(0.3f, 16, 10), Emissive("Orb", new Color(0.3f, 0.9f, 1f), 2.5f), Vector3.Zero);
+        var orb = Props.Solid("Trail Orb", MeshBuilder.Sphere(0.3f, 16, 10), Emissive("Orb", new Color(0.3f, 0.9f, 1f), 2.5f), Vector3.Zero);
         orb.AddComponent<DemoOrbit>(o =>
         {
             o.Center = new Vector3(0f, 0f, 0f);
@@ -271,16 +271,6 @@ internal static class DemoScene
             o.LookAtCenter = true;
             o.LookOffset = new Vector3(0f, 1f, 0f);
         });
-    }
-
-    private static GameObject Spawn(string name, Mesh mesh, Material material, Vector3 position, float yaw = 0f)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
-        go.AddComponent<MeshFilter>(f => f.SharedMesh = mesh);
-        go.AddComponent<MeshRenderer>(r => r.SharedMaterial = material);
-        return go;
     }
 
     private static Material Emissive(string name, Color color, float strength)
