@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Torvak.Engine;
+
+/// <summary>
+/// The input subsystem: at the start of every frame it asks its backend for the devices' state, then derives
+/// presses and releases, touch phases, the smoothed named axes and the tilt. <see cref="Input"/> and
+/// <see cref="Cursor"/> read it. With the phone interface the held left mouse button is a finger (id 0).
+/// </summary>
+public sealed partial class InputSystem : EngineSubsystem
+{
+    /// <summary>Input is read before every other subsystem.</summary>
+    public const int SubsystemOrder = -1000;
+
+    /// <summary>The finger id the mouse gets when it stands in for a finger.</summary>
+    public const int MouseFingerId = 0;
+
+    private static InputSystem? _cached;
+
+    private readonly Runtime _runtime;
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly List<TouchPoint> _rawTouches = new(10);
+    private InputDeviceState _current = new();
+    private InputDeviceState _previous = new();
+    private List<Touch> _touches = new(10);
+    private List<Touch> _previousTouches = new(10);
+    private IInputBackend _backend;
+    private CursorLockMode _lockState;
+    private bool _cursorVisible = true;
+    private Vector3 _standInTilt = new(0f, 0f, -1f);
+    private bool _disposed;
+
+    public InputSystem(Runtime runtime, IInputBackend backend)
+    {
+        _runtime = runtime;
+        _backend = backend;
+    }
+
+    public override int Order => SubsystemOrder;
+
+    public IInputBackend Backend
+    {
+        get => _backend;
+        set
+        {
+            _backend = value ?? throw new ArgumentNullException(nameof(value));
+            _backend.ApplyCursor(_lockState, _cursorVisible);
+        }
+    }
+
+    /// <summary>The named axes and buttons.</summary>
+    public InputSettings Settings { get; set; } = InputSettings.CreateDefault();
+
+    /// <summary>Writes every frame's device changes to a text file when set (see <see cref="InputRecording"/>).</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>Frames read since the system started.</summary>
+    public int FrameIndex { get; private set; }
+
+    /// <summary>This frame's device state.</summary>
+    public InputDeviceState Current => _current;
+
+    /// <summary>The previous frame's device state.</summary>
+    public InputDeviceState Previous => _previous;
+
+    /// <summary>Keys that tilt the stand-in sensor of a device without one (desktop).</summary>
+    public KeyCode TiltLeftKey = KeyCode.LeftArrow;
+
+    public KeyCode TiltRightKey = KeyCode.RightArrow;
+
+    /// <summary>Sideways acceleration (in g) the stand-in reaches with a tilt key held or the left stick fully over.</summary>
+    public float StandInTiltRange = 0.6f;
+
+    /// <summary>Rate, in g per second, at which the stand-in follows the keys.</summary>
+    public float StandInTiltSpeed = 3f;
+
+    public CursorLockMode CursorLockState
+    {
+        get => _lockState;
+        set
+        {
+            if (_lockState == value)
+                return;
+            _lockState = value;
+            _backend.ApplyCursor(_lockState, _cursorVisible);
+        }
+    }
+
+    public bool CursorVisible
+    {
+        get => _cursorVisible;
+        set
+        {
+            if (_cursorVisible == value)
+                return;
+            _cursorVisible = value;
+            _backend.ApplyCursor(_lockState, _cursorVisible);
+        }
+    }
+
+    /// <summary>The input system of the current runtime; a headless one is installed when there is none.</summary>
+    public static InputSystem Require()
+    {
+        var runtime = Runtime.Require();
+        var cached = _cached;
+        if (cached is not null && cached._runtime == runtime && !cached._disposed)
+            return cached;
+        cached = runtime.GetSubsystem<InputSystem>();
+        if (cached is null)
+        {
+            HeadlessInput.Install(runtime);
+            cached = runtime.GetSubsystem<InputSystem>()!;
+        }
+        _cached = cached;
+        return cached;
+    }
+
+    public override void BeginFrame() => ReadDevices(_runtime.Clock.UnscaledDeltaTime);
+
+    /// <summary>Reads the devices and derives this frame's input; called at the start of each frame.</summary>
+    public void ReadDevices(float unscaledDeltaTime)
+    {
+        (_previous, _current) = (_current, _previous);
+        _current.CopyFrom(_previous);
+        _current.MouseDelta = Vector2.Zero;
+        _current.MouseWheel = 0f;
+        _backend.Poll(_current);
+        Recorder?.Record(FrameIndex, _previous, _current);
+        FrameIndex++;
+
+        UpdateTouches(unscaledDeltaTime);
+        UpdateAxes(unscaledDeltaTime);
+        UpdateTilt(unscaledDeltaTime);
+    }
+
+    public override void Dispose()
+    {
+        _disposed = true;
+        if (_cached == this)
+            _cached = null;
+        Recorder?.Dispose();
+        Recorder = null;
+        base.Dispose();
+    }
+}

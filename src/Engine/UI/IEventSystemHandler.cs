@@ -1,0 +1,6 @@
+namespace Torvak.Engine;
+
+/// <summary>Marks a component that receives pointer events from the event system.</summary>
+public interface IEventSystemHandler
+{
+}
