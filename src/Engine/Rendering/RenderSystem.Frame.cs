@@ -1,0 +1,252 @@
+using System.Numerics;
+
+namespace Torvak.Engine;
+
+public sealed partial class RenderSystem
+{
+    private readonly List<RenderView> _viewPool = new();
+    private readonly List<DrawBatch> _batchPool = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<Camera> _sortedCameras = new();
+    private readonly List<LightData> _lightCandidates = new();
+    private readonly List<float> _lightScores = new();
+    private readonly Dictionary<Mesh, ResourceRecord> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, ResourceRecord> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _meshSweep = new();
+    private readonly List<Texture2D> _textureSweep = new();
+    private int _batchesUsed;
+
+    private struct ResourceRecord
+    {
+        public int Version;
+        public int Topology;
+        public int LastUsed;
+    }
+
+    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 World, Renderer Renderer, float Distance);
+
+    private static readonly IComparer<DrawItem> OpaqueOrder = Comparer<DrawItem>.Create(static (a, b) =>
+    {
+        var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (c != 0)
+            return c;
+        c = a.Material.Id.CompareTo(b.Material.Id);
+        if (c != 0)
+            return c;
+        c = a.Mesh.Id.CompareTo(b.Mesh.Id);
+        return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
+    });
+
+    // Far to near, so that nearer transparent surfaces blend over farther ones.
+    private static readonly IComparer<DrawItem> TransparentOrder = Comparer<DrawItem>.Create(static (a, b) =>
+    {
+        var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+    });
+
+    private void BuildFrame()
+    {
+        var frame = _frame;
+        frame.FrameNumber = FrameNumber;
+        frame.ScreenSize = ScreenSize;
+        frame.ViewList.Clear();
+        frame.MeshUploadList.Clear();
+        frame.TextureUploadList.Clear();
+        frame.MeshReleaseList.Clear();
+        frame.TextureReleaseList.Clear();
+        _batchesUsed = 0;
+
+        SortCameras();
+        for (var i = 0; i < _sortedCameras.Count; i++)
+        {
+            if (_viewPool.Count <= i)
+                _viewPool.Add(new RenderView());
+            var view = _viewPool[i];
+            view.Reset();
+            BuildView(view, _sortedCameras[i]);
+            frame.ViewList.Add(view);
+        }
+        if (FrameNumber % SweepEveryFrames == 0)
+            Sweep();
+    }
+
+    private void SortCameras()
+    {
+        _sortedCameras.Clear();
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            // Insertion keeps enable order among equal depths.
+            var at = _sortedCameras.Count;
+            while (at > 0 && _sortedCameras[at - 1].Depth > c.Depth)
+                at--;
+            _sortedCameras.Insert(at, c);
+        }
+    }
+
+    private void BuildView(RenderView view, Camera camera)
+    {
+        var t = camera.Transform;
+        var position = t.Position;
+        var viewMatrix = camera.WorldToCameraMatrix;
+        var projection = camera.ProjectionMatrix;
+        view.Camera = camera;
+        view.Position = position;
+        view.Rotation = t.Rotation;
+        view.FieldOfView = camera.FieldOfView;
+        view.NearClip = camera.NearClipPlane;
+        view.FarClip = camera.FarClipPlane;
+        view.Aspect = camera.Aspect;
+        view.ViewportRect = camera.ViewportRect;
+        view.ClearFlags = camera.ClearFlags;
+        view.BackgroundColor = camera.BackgroundColor;
+        view.ViewMatrix = viewMatrix;
+        var frustum = new Frustum(viewMatrix * projection);
+        var mask = camera.CullingMask;
+
+        _opaque.Clear();
+        _transparent.Clear();
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if ((mask & (1 << r.GameObject.Layer)) == 0 || r.DrawMesh is not { } mesh || mesh.VertexCount == 0)
+                continue;
+            var world = r.DrawMatrix;
+            var bounds = r.GetLocalBounds().Transformed(world);
+            if (Culling && !frustum.Intersects(bounds))
+                continue;
+            r.VisibleFrame = FrameNumber;
+            NoteMesh(mesh);
+            var distance = Vector3.DistanceSquared(bounds.Center, position);
+            for (var s = 0; s < mesh.SubMeshCount; s++)
+            {
+                if (mesh.GetIndexCount(s) == 0)
+                    continue;
+                var material = r.MaterialAt(s) ?? DefaultMaterial;
+                NoteTexture(material);
+                var item = new DrawItem(mesh, s, material, world, r, distance);
+                (material.IsTransparent ? _transparent : _opaque).Add(item);
+            }
+        }
+        if (Grouping)
+            _opaque.Sort(OpaqueOrder);
+        _transparent.Sort(TransparentOrder);
+        AddBatches(view, _opaque);
+        AddBatches(view, _transparent);
+
+        for (var i = 0; i < _particles.Count; i++)
+        {
+            var p = _particles[i];
+            if (p.ParticleCount == 0 || (mask & (1 << p.GameObject.Layer)) == 0 || (Culling && !frustum.Intersects(p.WorldBounds)))
+                continue;
+            NoteTexture(p.Material ?? DefaultParticleMaterial);
+            view.ParticleList.Add(p);
+        }
+        for (var i = 0; i < _trails.Count; i++)
+        {
+            var tr = _trails[i];
+            if (tr.PositionCount < 2 || (mask & (1 << tr.GameObject.Layer)) == 0 || (Culling && !frustum.Intersects(tr.WorldBounds)))
+                continue;
+            NoteTexture(tr.Material ?? DefaultTrailMaterial);
+            view.TrailList.Add(tr);
+        }
+        ChooseLights(view, position);
+    }
+
+    private void AddBatches(RenderView view, List<DrawItem> items)
+    {
+        DrawBatch? batch = null;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!Grouping || batch is null || batch.Mesh != item.Mesh || batch.Material != item.Material || batch.SubMesh != item.SubMesh)
+            {
+                batch = NextBatch();
+                batch.Mesh = item.Mesh;
+                batch.SubMesh = item.SubMesh;
+                batch.Material = item.Material;
+                view.BatchList.Add(batch);
+            }
+            batch.InstanceList.Add(new DrawInstance(item.World, item.Renderer, item.Renderer.PropertyBlock));
+            view.DrawCount++;
+        }
+    }
+
+    private DrawBatch NextBatch()
+    {
+        if (_batchPool.Count <= _batchesUsed)
+            _batchPool.Add(new DrawBatch());
+        var b = _batchPool[_batchesUsed++];
+        b.InstanceList.Clear();
+        return b;
+    }
+
+    // Directional lights first, then point and spot lights by how close their reach comes to the camera.
+    private void ChooseLights(RenderView view, Vector3 cameraPosition)
+    {
+        _lightCandidates.Clear();
+        _lightScores.Clear();
+        for (var i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            if (l.Intensity <= 0f)
+                continue;
+            var t = l.Transform;
+            var data = new LightData(l.Type, t.Position, t.Forward, l.Color * l.Intensity, l.Range, l.SpotAngle);
+            var score = l.Type == LightType.Directional ? float.MinValue : Vector3.Distance(t.Position, cameraPosition) - l.Range;
+            var at = _lightCandidates.Count;
+            while (at > 0 && _lightScores[at - 1] > score)
+                at--;
+            _lightCandidates.Insert(at, data);
+            _lightScores.Insert(at, score);
+        }
+        for (var i = 0; i < _lightCandidates.Count && i < MaxLights; i++)
+            view.LightList.Add(_lightCandidates[i]);
+    }
+
+    private void NoteMesh(Mesh mesh)
+    {
+        ref var rec = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_meshes, mesh, out var existed);
+        rec.LastUsed = FrameNumber;
+        if (existed && rec.Version == mesh.Version)
+            return;
+        _frame.MeshUploadList.Add(new MeshUpload(mesh, !existed || rec.Topology != mesh.TopologyVersion));
+        rec.Version = mesh.Version;
+        rec.Topology = mesh.TopologyVersion;
+    }
+
+    private void NoteTexture(Material material)
+    {
+        if (material.MainTexture is not { } tex)
+            return;
+        ref var rec = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_textures, tex, out var existed);
+        rec.LastUsed = FrameNumber;
+        if (existed && rec.Version == tex.Version)
+            return;
+        _frame.TextureUploadList.Add(tex);
+        rec.Version = tex.Version;
+    }
+
+    private void Sweep()
+    {
+        _meshSweep.Clear();
+        foreach (var (mesh, rec) in _meshes)
+            if (mesh.IsDestroyed || FrameNumber - rec.LastUsed > ReleaseAfterFrames)
+                _meshSweep.Add(mesh);
+        foreach (var mesh in _meshSweep)
+        {
+            _meshes.Remove(mesh);
+            _frame.MeshReleaseList.Add(mesh);
+        }
+        _textureSweep.Clear();
+        foreach (var (tex, rec) in _textures)
+            if (tex.IsDestroyed || FrameNumber - rec.LastUsed > ReleaseAfterFrames)
+                _textureSweep.Add(tex);
+        foreach (var tex in _textureSweep)
+        {
+            _textures.Remove(tex);
+            _frame.TextureReleaseList.Add(tex);
+        }
+    }
+}

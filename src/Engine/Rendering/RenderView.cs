@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Torvak.Engine;
+
+/// <summary>What one camera sees this frame: its projection, the draw batches that passed culling, lights, particles and trails.</summary>
+public sealed class RenderView
+{
+    internal readonly List<DrawBatch> BatchList = new();
+    internal readonly List<LightData> LightList = new();
+    internal readonly List<ParticleSystem> ParticleList = new();
+    internal readonly List<TrailRenderer> TrailList = new();
+
+    public Camera Camera { get; internal set; } = null!;
+
+    public Vector3 Position { get; internal set; }
+
+    public Quaternion Rotation { get; internal set; }
+
+    /// <summary>Vertical, degrees.</summary>
+    public float FieldOfView { get; internal set; }
+
+    public float NearClip { get; internal set; }
+
+    public float FarClip { get; internal set; }
+
+    public float Aspect { get; internal set; }
+
+    /// <summary>(x, y, width, height) in 0..1 from the bottom left.</summary>
+    public Vector4 ViewportRect { get; internal set; }
+
+    public CameraClearFlags ClearFlags { get; internal set; }
+
+    public Color BackgroundColor { get; internal set; }
+
+    /// <summary>Engine-frame world to camera matrix (row vectors).</summary>
+    public Matrix4x4 ViewMatrix { get; internal set; }
+
+    /// <summary>Opaque batches first (grouped by material, then mesh), then transparent ones from far to near.</summary>
+    public IReadOnlyList<DrawBatch> Batches => BatchList;
+
+    /// <summary>At most <see cref="RenderSystem.MaxLights"/>: directional lights first, then the nearest others.</summary>
+    public IReadOnlyList<LightData> Lights => LightList;
+
+    public IReadOnlyList<ParticleSystem> Particles => ParticleList;
+
+    public IReadOnlyList<TrailRenderer> Trails => TrailList;
+
+    /// <summary>Mesh draws in this view: the instances of all batches.</summary>
+    public int DrawCount { get; internal set; }
+
+    internal void Reset()
+    {
+        BatchList.Clear();
+        LightList.Clear();
+        ParticleList.Clear();
+        TrailList.Clear();
+        DrawCount = 0;
+    }
+}
+
+/// <summary>A light as the view uses it: world position and direction, colour already scaled by intensity.</summary>
+public readonly record struct LightData(LightType Type, Vector3 Position, Vector3 Direction, Color Color, float Range, float SpotAngle);

@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Torvak.Engine;
+
+/// <summary>
+/// A ribbon along the path its object has moved: a point is laid every <see cref="MinVertexDistance"/> metres while
+/// <see cref="Emitting"/>, and each point lives <see cref="Time"/> seconds, fading from the start to the end colour
+/// and width as it ages. Points are kept in world space, so the ribbon stays where it was drawn.
+/// </summary>
+public sealed class TrailRenderer : Behaviour
+{
+    /// <summary>Seconds each point lives.</summary>
+    public float Time = 5f;
+
+    public float StartWidth = 1f;
+
+    public float EndWidth = 1f;
+
+    /// <summary>Colour of the newest part of the ribbon.</summary>
+    public Color StartColor = Color.White;
+
+    /// <summary>Colour of points about to disappear.</summary>
+    public Color EndColor = new(1f, 1f, 1f, 0f);
+
+    /// <summary>Smallest distance between two laid points, metres.</summary>
+    public float MinVertexDistance = 0.1f;
+
+    public TrailAlignment Alignment = TrailAlignment.View;
+
+    /// <summary>Look of the ribbon; none gives plain colour mixed by alpha.</summary>
+    public Material? Material;
+
+    /// <summary>Lay new points while the object moves.</summary>
+    public bool Emitting = true;
+
+    /// <summary>Most points kept; the oldest go first when full.</summary>
+    public int MaxPoints = 512;
+
+    private TrailPoint[] _points = new TrailPoint[32];
+    private int _start;
+    private int _count;
+    internal int Slot = -1;
+    internal RenderSystem? Owner;
+    internal MeshBounds WorldBounds;
+
+    internal readonly record struct TrailPoint(Vector3 Position, Vector3 Up, double Born);
+
+    /// <summary>Number of points in the ribbon (the object's current position counts as the newest).</summary>
+    public int PositionCount => _count;
+
+    /// <summary>World position of point i, 0 the oldest.</summary>
+    public Vector3 GetPosition(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_count, nameof(index));
+        return Point(index).Position;
+    }
+
+    /// <summary>Removes every point: the ribbon starts again from where the object is.</summary>
+    public void Clear()
+    {
+        _start = 0;
+        _count = 0;
+    }
+
+    internal TrailPoint Point(int index) => _points[(_start + index) % _points.Length];
+
+    /// <summary>Seconds a point has lived, for the fade.</summary>
+    internal float AgeOf(int index, double now) => (float)(now - Point(index).Born);
+
+    /// <summary>One frame: drop points older than <see cref="Time"/>, then lay or move the newest.</summary>
+    internal void Advance(double now)
+    {
+        while (_count > 0 && now - Point(0).Born >= Time)
+        {
+            _start = (_start + 1) % _points.Length;
+            _count--;
+        }
+        if (!Emitting)
+        {
+            UpdateBounds();
+            return;
+        }
+        var position = Transform.Position;
+        var up = Transform.Up;
+        // The newest point follows the object until it is far enough from the one before to stay behind.
+        if (_count >= 2 && Vector3.DistanceSquared(Point(_count - 2).Position, position) < MinVertexDistance * MinVertexDistance)
+            Set(_count - 1, new TrailPoint(position, up, now));
+        else if (_count == 1 && Vector3.DistanceSquared(Point(0).Position, position) < MinVertexDistance * MinVertexDistance)
+        {
+            // Too close to the first point for a second one yet.
+        }
+        else
+            Add(new TrailPoint(position, up, now));
+        UpdateBounds();
+    }
+
+    private void Add(TrailPoint p)
+    {
+        if (_count >= Math.Max(2, MaxPoints))
+        {
+            _start = (_start + 1) % _points.Length;
+            _count--;
+        }
+        if (_count == _points.Length)
+            Grow();
+        _points[(_start + _count) % _points.Length] = p;
+        _count++;
+    }
+
+    private void Set(int index, TrailPoint p) => _points[(_start + index) % _points.Length] = p;
+
+    private void Grow()
+    {
+        var bigger = new TrailPoint[Math.Max(_count + 1, Math.Min(MaxPoints, _points.Length * 2))];
+        for (var i = 0; i < _count; i++)
+            bigger[i] = Point(i);
+        _points = bigger;
+        _start = 0;
+    }
+
+    private void UpdateBounds()
+    {
+        if (_count == 0)
+        {
+            WorldBounds = new MeshBounds(Transform.Position, Vector3.Zero);
+            return;
+        }
+        var min = Point(0).Position;
+        var max = min;
+        for (var i = 1; i < _count; i++)
+        {
+            var p = Point(i).Position;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var b = MeshBounds.FromMinMax(min, max);
+        b.Expand(MathF.Max(StartWidth, EndWidth));
+        WorldBounds = b;
+    }
+
+    protected internal override void OnEnable() => RenderSystem.Require().Add(this);
+
+    protected internal override void OnDisable() => Owner?.Remove(this);
+}
