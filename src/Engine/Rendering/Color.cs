@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Torvak.Engine;
 
 /// <summary>A linear RGBA colour with float channels, usually in 0..1 (emission may go above 1).</summary>
+[Serializable]
 public struct Color : IEquatable<Color>
 {
     public float R;
@@ -31,6 +33,10 @@ public struct Color : IEquatable<Color>
     public static Color Blue => new(0f, 0f, 1f);
 
     public static Color Yellow => new(1f, 0.92156863f, 0.015686275f);
+
+    public static Color Cyan => new(0f, 1f, 1f);
+
+    public static Color Magenta => new(1f, 0f, 1f);
 
     /// <summary>Transparent black.</summary>
     public static Color Clear => new(0f, 0f, 0f, 0f);
@@ -75,5 +81,6 @@ public struct Color : IEquatable<Color>
 
     public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);
 
-    public override readonly string ToString() => $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})";
+    public override readonly string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
 }
