@@ -7,8 +7,13 @@ internal static class Frontends
 {
     public static IFrontend CreateWindow()
     {
-        // The window backend is not wired yet: run without one rather than fail.
-        Log.Warning("No window backend in this build; running headless");
-        return new HeadlessFrontend();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // No display to open a window on: run without one rather than fail.
+            Log.Warning("No display found (DISPLAY is not set); running headless");
+            return new HeadlessFrontend();
+        }
+        return new RaylibFrontend();
     }
 }

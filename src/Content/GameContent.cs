@@ -10,5 +10,6 @@ public static class GameContent
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Registry.Register(HubScene, "Hub", PlaceholderHub.Build);
+        runtime.Scenes.Registry.Register(DemoScene.BuildIndex, "Render Demo", DemoScene.Build);
     }
 }

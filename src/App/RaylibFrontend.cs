@@ -1,0 +1,42 @@
+using Torvak.Engine;
+using Torvak.Engine.Raylib;
+
+namespace Torvak.App;
+
+/// <summary>The desktop window: raylib drawing, and (once wired) its input, user interface and sound.</summary>
+internal sealed class RaylibFrontend : IFrontend
+{
+    private RaylibRenderBackend? _backend;
+
+    public bool RealTime => true;
+
+    public bool ShouldClose => RaylibWindow.CloseRequested;
+
+    public void Install(Runtime runtime, AppOptions options)
+    {
+        runtime.AddSubsystem(RaylibWindow.Open());
+        _backend = new RaylibRenderBackend();
+        // With a frame count the picture is taken on the last frame, before it is shown.
+        if (options.Screenshot is not null && options.Frames is { } frames)
+            _backend.CaptureFrame = frames;
+        RenderSystem.Install(runtime, _backend);
+
+        // Devices, user interface and sound of the window go here:
+        // RaylibInput.Install(runtime, options.Mobile);
+        // RaylibUI.Install(runtime);
+        // RaylibAudio.Install(runtime);
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        if (_backend is null || !_backend.SaveScreenshot(path))
+        {
+            Console.Error.WriteLine($"Could not write the screenshot {path}");
+            return false;
+        }
+        Log.Info($"Screenshot written to {path}");
+        return true;
+    }
+
+    public void Dispose() => RaylibWindow.Close();
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Raylib_cs;
+using RayShader = Raylib_cs.Shader;
+using RL = Raylib_cs.Raylib;
+
+namespace Torvak.Engine.Raylib;
+
+public sealed unsafe partial class RaylibRenderBackend
+{
+    // Uniform locations of the lit shader, looked up once.
+    private readonly struct LitLocations
+    {
+        public readonly int Emission, Unlit, Gloss, UvScale, ViewPos, AmbientSky, AmbientGround;
+        public readonly int LightCount, LightType, LightPos, LightDir, LightColor, LightRange, LightSpotCos;
+        public readonly int FogMode, FogColor, FogParams;
+
+        public LitLocations(RayShader s)
+        {
+            Emission = RL.GetShaderLocation(s, "emission");
+            Unlit = RL.GetShaderLocation(s, "unlit");
+            Gloss = RL.GetShaderLocation(s, "gloss");
+            UvScale = RL.GetShaderLocation(s, "uvScale");
+            ViewPos = RL.GetShaderLocation(s, "viewPos");
+            AmbientSky = RL.GetShaderLocation(s, "ambientSky");
+            AmbientGround = RL.GetShaderLocation(s, "ambientGround");
+            LightCount = RL.GetShaderLocation(s, "lightCount");
+            LightType = RL.GetShaderLocation(s, "lightType");
+            LightPos = RL.GetShaderLocation(s, "lightPos");
+            LightDir = RL.GetShaderLocation(s, "lightDir");
+            LightColor = RL.GetShaderLocation(s, "lightColor");
+            LightRange = RL.GetShaderLocation(s, "lightRange");
+            LightSpotCos = RL.GetShaderLocation(s, "lightSpotCos");
+            FogMode = RL.GetShaderLocation(s, "fogMode");
+            FogColor = RL.GetShaderLocation(s, "fogColor");
+            FogParams = RL.GetShaderLocation(s, "fogParams");
+        }
+    }
+
+    private void SetViewUniforms(RenderEnvironment env, RenderView view)
+    {
+        var s = _lit;
+        var l = _litLoc;
+        var eye = GlSpace.Point(view.Position);
+        RL.SetShaderValue(s, l.ViewPos, eye, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s, l.AmbientSky, GlSpace.Rgb(env.AmbientSkyColor) * env.AmbientIntensity, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s, l.AmbientGround, GlSpace.Rgb(env.AmbientGroundColor) * env.AmbientIntensity, ShaderUniformDataType.Vec3);
+        SetFog(s, l.FogMode, l.FogColor, l.FogParams, env);
+
+        var count = Math.Min(view.Lights.Count, RenderSystem.MaxLights);
+        var types = stackalloc int[RenderSystem.MaxLights];
+        var positions = stackalloc Vector3[RenderSystem.MaxLights];
+        var directions = stackalloc Vector3[RenderSystem.MaxLights];
+        var colors = stackalloc Vector3[RenderSystem.MaxLights];
+        var ranges = stackalloc float[RenderSystem.MaxLights];
+        var spots = stackalloc float[RenderSystem.MaxLights];
+        for (var i = 0; i < count; i++)
+        {
+            var light = view.Lights[i];
+            types[i] = (int)light.Type;
+            positions[i] = GlSpace.Point(light.Position);
+            directions[i] = GlSpace.Point(Vector3.Normalize(light.Direction));
+            colors[i] = GlSpace.Rgb(light.Color);
+            ranges[i] = MathF.Max(0.01f, light.Range);
+            spots[i] = MathF.Cos(light.SpotAngle * 0.5f * Rotations.Deg2Rad);
+        }
+        RL.SetShaderValue(s, l.LightCount, count, ShaderUniformDataType.Int);
+        if (count == 0)
+            return;
+        RL.SetShaderValueV(s, l.LightType, types, ShaderUniformDataType.Int, count);
+        RL.SetShaderValueV(s, l.LightPos, positions, ShaderUniformDataType.Vec3, count);
+        RL.SetShaderValueV(s, l.LightDir, directions, ShaderUniformDataType.Vec3, count);
+        RL.SetShaderValueV(s, l.LightColor, colors, ShaderUniformDataType.Vec3, count);
+        RL.SetShaderValueV(s, l.LightRange, ranges, ShaderUniformDataType.Float, count);
+        RL.SetShaderValueV(s, l.LightSpotCos, spots, ShaderUniformDataType.Float, count);
+    }
+
+    private static void SetFog(RayShader s, int modeLoc, int colorLoc, int paramsLoc, RenderEnvironment env)
+    {
+        var mode = env.Fog ? (int)env.FogMode + 1 : 0;
+        RL.SetShaderValue(s, modeLoc, mode, ShaderUniformDataType.Int);
+        RL.SetShaderValue(s, colorLoc, GlSpace.Rgb(env.FogColor), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s, paramsLoc, new Vector3(env.FogDensity, env.FogStartDistance, env.FogEndDistance), ShaderUniformDataType.Vec3);
+    }
+
+    private void DrawBatches(RenderView view)
+    {
+        for (var b = 0; b < view.Batches.Count; b++)
+        {
+            var batch = view.Batches[b];
+            if (!_meshes.TryGetValue(batch.Mesh, out var gpu))
+                continue;
+            var m = batch.Material;
+            BeginMaterial(m);
+            var baseColor = m.Color;
+            var emission = m.EmissionColor;
+            for (var i = 0; i < batch.Instances.Count; i++)
+            {
+                var instance = batch.Instances[i];
+                var color = baseColor;
+                var glow = emission;
+                if (instance.Properties is { } block)
+                {
+                    if (block.TryGetColor(Shader.ColorId, out var c))
+                        color = c;
+                    if (block.TryGetColor(Shader.EmissionColorId, out var e))
+                        glow = e;
+                }
+                _material.Maps[0].Color = GlSpace.Bytes(color);
+                RL.SetShaderValue(_lit, _litLoc.Emission, GlSpace.Rgb(glow), ShaderUniformDataType.Vec3);
+                var transform = GlSpace.Matrix(instance.LocalToWorld);
+                for (var p = 0; p < gpu.PieceCount; p++)
+                    if (gpu.SubMeshOf(p) == batch.SubMesh)
+                        RL.DrawMesh(gpu.MeshOf(p), _material, transform);
+            }
+            EndMaterial(m);
+        }
+    }
+
+    private void BeginMaterial(Material m)
+    {
+        _material.Maps[0].Texture = m.MainTexture is { } t && _textures.TryGetValue(t, out var tex) ? tex : _white;
+        RL.SetShaderValue(_lit, _litLoc.Unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(_lit, _litLoc.Gloss, m.Glossiness, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_lit, _litLoc.UvScale, m.TextureScale, ShaderUniformDataType.Vec2);
+        if (m.DoubleSided)
+            Rlgl.DisableBackfaceCulling();
+        switch (m.BlendMode)
+        {
+            case BlendMode.Transparent:
+                RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+                Rlgl.DisableDepthMask();
+                break;
+            case BlendMode.Additive:
+                RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+                Rlgl.DisableDepthMask();
+                break;
+        }
+    }
+
+    private static void EndMaterial(Material m)
+    {
+        if (m.DoubleSided)
+            Rlgl.EnableBackfaceCulling();
+        if (m.BlendMode != BlendMode.Opaque)
+        {
+            RL.EndBlendMode();
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    private void ApplyResourceChanges(RenderFrame frame)
+    {
+        for (var i = 0; i < frame.MeshReleases.Count; i++)
+            if (_meshes.Remove(frame.MeshReleases[i], out var gone))
+                gone.Dispose();
+        for (var i = 0; i < frame.TextureReleases.Count; i++)
+            if (_textures.Remove(frame.TextureReleases[i], out var tex))
+                RL.UnloadTexture(tex);
+        for (var i = 0; i < frame.MeshUploads.Count; i++)
+        {
+            var (mesh, rebuild) = frame.MeshUploads[i];
+            if (!_meshes.TryGetValue(mesh, out var gpu))
+            {
+                gpu = new GpuMesh();
+                _meshes[mesh] = gpu;
+                rebuild = true;
+            }
+            if (rebuild)
+                gpu.Rebuild(mesh);
+            else
+                gpu.Update(mesh);
+        }
+        for (var i = 0; i < frame.TextureUploads.Count; i++)
+            UploadTexture(frame.TextureUploads[i]);
+    }
+
+    private void UploadTexture(Texture2D source)
+    {
+        if (_textures.Remove(source, out var old))
+            RL.UnloadTexture(old);
+        var w = source.Width;
+        var h = source.Height;
+        var data = (byte*)RL.MemAlloc((uint)(w * h * 4));
+        var pixels = source.PixelSpan;
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var c = GlSpace.Bytes(pixels[i]);
+            data[i * 4] = c.R;
+            data[i * 4 + 1] = c.G;
+            data[i * 4 + 2] = c.B;
+            data[i * 4 + 3] = c.A;
+        }
+        var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        if (!source.PointFilter)
+        {
+            RL.GenTextureMipmaps(ref tex);
+            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else
+            RL.SetTextureFilter(tex, TextureFilter.Point);
+        RL.SetTextureWrap(tex, TextureWrap.Repeat);
+        _textures[source] = tex;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Raylib_cs;
+using RayShader = Raylib_cs.Shader;
+using RL = Raylib_cs.Raylib;
+
+namespace Torvak.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's frames in the raylib window: meshes with the lit shader (ambient, up to eight lights,
+/// specular, emission, fog), the sky, particles and trails, then the screen overlays (user interface).
+/// Needs an open window (<see cref="RaylibWindow"/>).
+/// </summary>
+public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
+{
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, Raylib_cs.Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly RayShader _lit;
+    private readonly RayShader _sky;
+    private readonly RayShader _effect;
+    private readonly LitLocations _litLoc;
+    private Raylib_cs.Material _material;
+    private readonly Raylib_cs.Texture2D _white;
+    private readonly GpuMesh _skyMesh = new();
+    private RenderFrame? _lastFrame;
+    private Image? _captured;
+    private bool _captureNext;
+
+    public RaylibRenderBackend()
+    {
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The raylib render backend needs an open window.");
+        _lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
+        _sky = RL.LoadShaderFromMemory(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);
+        _effect = RL.LoadShaderFromMemory(RaylibShaders.EffectVertex, RaylibShaders.EffectFragment);
+        _litLoc = new LitLocations(_lit);
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _white = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        _skyMesh.Rebuild(MeshBuilder.Sphere(1f, 32, 16));
+    }
+
+    public Vector2 ScreenSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    /// <summary>Keep a copy of the picture of this frame number (before it is shown), for <see cref="SaveScreenshot"/>.</summary>
+    public int CaptureFrame { get; set; } = -1;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Milliseconds the last frame took to draw, swap included.</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
+    public void Render(RenderFrame frame)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        _lastFrame = frame;
+        ApplyResourceChanges(frame);
+
+        RL.BeginDrawing();
+        var first = frame.Views.Count > 0 ? frame.Views[0] : null;
+        RL.ClearBackground(first is { ClearFlags: CameraClearFlags.SolidColor } ? GlSpace.Bytes(first.BackgroundColor) : GlSpace.Bytes(frame.Environment.FogColor));
+        var width = RL.GetRenderWidth();
+        var height = RL.GetRenderHeight();
+        for (var i = 0; i < frame.Views.Count; i++)
+            DrawView(frame, frame.Views[i], i == 0, width, height);
+        Rlgl.Viewport(0, 0, width, height);
+
+        var overlays = RaylibOverlays.All;
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            try
+            {
+                overlays[i].DrawOverlay();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, overlays[i].GetType().Name);
+            }
+        }
+
+        if (_captureNext || frame.FrameNumber == CaptureFrame)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (_captured is { } old)
+                RL.UnloadImage(old);
+            _captured = RL.LoadImageFromScreen();
+            _captureNext = false;
+        }
+        RL.EndDrawing();
+        FramesDrawn++;
+        LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Writes the captured frame as PNG; without a capture, draws the last frame once more and takes that.
+    /// False when nothing was ever drawn or the file could not be written.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (_captured is null)
+        {
+            if (_lastFrame is null)
+                return false;
+            _captureNext = true;
+            Render(_lastFrame);
+        }
+        if (_captured is not { } image)
+            return false;
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir))
+            Directory.CreateDirectory(dir);
+        return RL.ExportImage(image, path);
+    }
+
+    private void DrawView(RenderFrame frame, RenderView view, bool first, int width, int height)
+    {
+        var r = view.ViewportRect;
+        int vx = (int)(r.X * width), vy = (int)(r.Y * height), vw = Math.Max(1, (int)(r.Z * width)), vh = Math.Max(1, (int)(r.W * height));
+        var full = vx == 0 && vy == 0 && vw == width && vh == height;
+        Rlgl.DrawRenderBatchActive();
+        if (!full)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
+        if (!first && view.ClearFlags != CameraClearFlags.Depth)
+        {
+            var c = GlSpace.Bytes(view.ClearFlags == CameraClearFlags.SolidColor ? view.BackgroundColor : frame.Environment.FogColor);
+            Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(view.FieldOfView * Rotations.Deg2Rad, vw / (float)vh, view.NearClip, view.FarClip));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.Matrix(view.ViewMatrix));
+
+        if (view.ClearFlags == CameraClearFlags.Skybox)
+            DrawSky(frame.Environment, view);
+        SetViewUniforms(frame.Environment, view);
+        DrawBatches(view);
+        DrawParticles(frame.Environment, view);
+        DrawTrails(frame.Environment, view);
+
+        RL.EndMode3D();
+        if (!full)
+            Rlgl.DisableScissorTest();
+    }
+
+    public void Dispose()
+    {
+        if (_captured is { } image)
+        {
+            RL.UnloadImage(image);
+            _captured = null;
+        }
+        // Once the window has closed, the GL context and everything in it are gone already.
+        if (!RL.IsWindowReady())
+            return;
+        foreach (var m in _meshes.Values)
+            m.Dispose();
+        _meshes.Clear();
+        foreach (var t in _textures.Values)
+            RL.UnloadTexture(t);
+        _textures.Clear();
+        _skyMesh.Dispose();
+        RL.UnloadShader(_lit);
+        RL.UnloadShader(_sky);
+        RL.UnloadShader(_effect);
+    }
+}

@@ -1,0 +1,194 @@
+namespace Torvak.Engine.Raylib;
+
+/// <summary>GLSL 330 sources of the backend: the lit surface shader, the sky and the unlit effects shader.</summary>
+internal static class RaylibShaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvScale;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvScale;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        #define MAX_LIGHTS 8
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform float gloss;
+        uniform vec3 viewPos;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int lightCount;
+        uniform int lightType[MAX_LIGHTS];
+        uniform vec3 lightPos[MAX_LIGHTS];
+        uniform vec3 lightDir[MAX_LIGHTS];
+        uniform vec3 lightColor[MAX_LIGHTS];
+        uniform float lightRange[MAX_LIGHTS];
+        uniform float lightSpotCos[MAX_LIGHTS];
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+
+        float fogAmount(float d)
+        {
+            if (fogMode == 1) return clamp((d - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+            if (fogMode == 2) return 1.0 - exp(-fogParams.x * d);
+            if (fogMode == 3) { float k = fogParams.x * d; return 1.0 - exp(-k * k); }
+            return 0.0;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 v = normalize(viewPos - fragPosition);
+                vec3 diffuse = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 specular = vec3(0.0);
+                for (int i = 0; i < MAX_LIGHTS; i++)
+                {
+                    if (i >= lightCount) break;
+                    vec3 l;
+                    float att = 1.0;
+                    if (lightType[i] == 0)
+                        l = -lightDir[i];
+                    else
+                    {
+                        vec3 d = lightPos[i] - fragPosition;
+                        float dist = length(d);
+                        l = d / max(dist, 0.0001);
+                        float x = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
+                        att = x * x;
+                        if (lightType[i] == 2)
+                        {
+                            float c = dot(-l, lightDir[i]);
+                            att *= smoothstep(lightSpotCos[i], mix(lightSpotCos[i], 1.0, 0.25), c);
+                        }
+                    }
+                    float ndl = max(dot(n, l), 0.0);
+                    diffuse += lightColor[i] * ndl * att;
+                    if (ndl > 0.0)
+                    {
+                        vec3 h = normalize(l + v);
+                        specular += lightColor[i] * pow(max(dot(n, h), 0.0), 48.0) * gloss * att;
+                    }
+                }
+                color = base.rgb * diffuse + specular;
+            }
+            // Emission stands in for an emission map equal to the base colour: a red lamp glows red.
+            color += emission * base.rgb;
+            float f = fogAmount(length(viewPos - fragPosition));
+            finalColor = vec4(mix(color, fogColor, f), base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 direction;
+        void main()
+        {
+            direction = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 direction;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform float sunCos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(direction);
+            vec3 c = d.y >= 0.0
+                ? mix(skyHorizon, skyTop, pow(d.y, 0.6))
+                : mix(skyHorizon, skyGround, pow(min(-d.y * 4.0, 1.0), 0.5));
+            float s = dot(d, toSun);
+            if (sunCos < 1.0)
+            {
+                c += sunColor * pow(max(s, 0.0), 64.0) * 0.35;
+                c = mix(c, sunColor * 1.2, smoothstep(sunCos, mix(sunCos, 1.0, 0.15), s));
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string EffectVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string EffectFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 viewPos;
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform int additive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            float d = length(viewPos - fragPosition);
+            float f = 0.0;
+            if (fogMode == 1) f = clamp((d - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+            else if (fogMode == 2) f = 1.0 - exp(-fogParams.x * d);
+            else if (fogMode == 3) { float k = fogParams.x * d; f = 1.0 - exp(-k * k); }
+            // Added light fades away in fog; mixed colour turns into the fog colour.
+            if (additive == 1) c.rgb *= 1.0 - f; else c.rgb = mix(c.rgb, fogColor, f);
+            finalColor = c;
+        }
+        """;
+}
