@@ -30,6 +30,8 @@ internal static class GameHost
 
         using IFrontend frontend = options.Headless ? new HeadlessFrontend() : Frontends.CreateWindow();
         frontend.Install(runtime, options);
+        if (options.InputFile is { } inputFile && !ReplayInput(runtime, inputFile))
+            return 1;
         runtime.Scenes.LoadScene(options.Scene);
 
         var clock = Stopwatch.StartNew();
@@ -56,6 +58,20 @@ internal static class GameHost
             return 1;
         preferences.Save();
         return 0;
+    }
+
+    /// <summary>Replaces the devices with a recorded input file; the window's cursor still follows the game.</summary>
+    private static bool ReplayInput(Runtime runtime, string path)
+    {
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"There is no input file {path}.");
+            return false;
+        }
+        var recording = InputRecording.Load(path);
+        HeadlessInput.InstallReplay(runtime, recording, runtime.GetSubsystem<InputSystem>()?.Backend);
+        Log.Info($"Replaying {recording.Lines.Count} input changes from {path}");
+        return true;
     }
 
     /// <summary>Sleeps off what is left of the frame under the frame-rate cap.</summary>

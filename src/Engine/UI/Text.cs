@@ -103,6 +103,14 @@ public class Text : Graphic
         return _layout;
     }
 
+    protected internal override void Awake()
+    {
+        base.Awake();
+        UISystem.Require().Track(this);
+    }
+
+    protected internal override void OnDestroy() => UISystem.Current?.Untrack(this);
+
     private readonly record struct LayoutKey(
         string? Text, Font? Font, int Size, float Spacing, HorizontalWrapMode Wrap, VerticalWrapMode Vertical, bool BestFit,
         int Min, int Max, float Width, float Height, ITextMeasure? Measure, int Version);

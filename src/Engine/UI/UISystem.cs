@@ -18,12 +18,16 @@ public sealed class UISystem : EngineSubsystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _roots = new();
     private readonly List<UIDrawItem> _items = new(256);
+    private readonly List<Text> _texts = new();
     private int _serial;
     private bool _disposed;
 
+    /// <summary>Needs the input subsystem and installs the headless one when there is none yet, so that it is not added in the middle of a frame.</summary>
     public UISystem(Runtime runtime, IUIBackend backend)
     {
         _runtime = runtime;
+        if (runtime.GetSubsystem<InputSystem>() is null)
+            HeadlessInput.Install(runtime);
         Backend = backend;
         EventSystem = new EventSystem(this);
     }
@@ -74,6 +78,13 @@ public sealed class UISystem : EngineSubsystem
     }
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Every text component that exists, shown or not (a text backend prepares glyphs for all of them).</summary>
+    public IReadOnlyList<Text> Texts => _texts;
+
+    internal void Track(Text text) => _texts.Add(text);
+
+    internal void Untrack(Text text) => _texts.Remove(text);
 
     public override void BeginFrame()
     {
