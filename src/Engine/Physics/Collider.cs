@@ -1,11 +1,91 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
 namespace Torvak.Engine;
 
-/// <summary>A collision shape on an object; all colliders under one rigidbody form its compound shape.</summary>
+/// <summary>
+/// A collision shape on an object. All enabled colliders under one rigidbody (on the object or an ancestor) form
+/// that body's compound shape; a collider without a rigidbody above it is static.
+/// </summary>
 public abstract class Collider : Behaviour
 {
+    private static int _nextId;
+
+    [SerializeField] private bool _isTrigger;
+    [SerializeField] private PhysicMaterial? _material;
+
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal readonly List<RigidBodyShape> Shapes = new(1);
+    internal PhysicsWorld? World;
+    internal Rigidbody? Owner;
+    internal RigidBody? OwnBody;
+    internal bool ShapeDirty = true;
+    internal Transform? CachedParent;
+    internal Vector3 SyncedPosition;
+    internal Quaternion SyncedRotation;
+    internal Vector3 SyncedScale;
+    internal Vector3 BodyLocalPosition;
+    internal Quaternion BodyLocalRotation = Quaternion.Identity;
+    internal Vector3 BodyLocalScale = Vector3.One;
+    internal Vector3 ShapeCenter;
+    internal Quaternion ShapeRotation = Quaternion.Identity;
+
     /// <summary>A trigger reports overlaps but does not push.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            _isTrigger = value;
+            MarkShapeDirty();
+        }
+    }
+
+    /// <summary>Friction and bounciness of the surface; null uses <see cref="PhysicMaterial.Default"/>.</summary>
+    public PhysicMaterial? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            if (World is not null && OwnBody is not null)
+                World.ApplyBodyMaterial(OwnBody, this);
+            else if (Owner is not null)
+                Owner.MarkShapesDirty();
+        }
+    }
+
+    internal int Layer => IsDestroyed ? 0 : GameObject.Layer;
+
+    internal PhysicMaterial EffectiveMaterial => _material ?? PhysicMaterial.Default;
 
     /// <summary>The rigidbody this collider belongs to (on its object or an ancestor), if any.</summary>
-    public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody => World is not null && IsActiveAndEnabled ? Owner : PhysicsWorld.FindOwner(this);
+
+    /// <summary>True when this collider takes part in contacts (not a wheel, which casts rays instead).</summary>
+    internal virtual bool HasShape => true;
+
+    /// <summary>Static triangle meshes are built as many triangle shapes rather than one convex shape.</summary>
+    internal virtual bool UsesTriangles => false;
+
+    /// <summary>The convex shape in collider space (already scaled), its centre and rotation in the collider's frame.</summary>
+    internal abstract RigidBodyShape? CreateConvexShape(Vector3 scale, out Vector3 center, out Quaternion rotation);
+
+    /// <summary>Adds the triangles of a static mesh; only called when <see cref="UsesTriangles"/> is true.</summary>
+    internal virtual void CreateTriangleShapes(Vector3 scale, List<RigidBodyShape> into)
+    {
+    }
+
+    internal void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        World?.MarkColliderDirty(this);
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.Require().AddCollider(this);
+
+    protected internal override void OnDisable() => World?.RemoveCollider(this);
 }

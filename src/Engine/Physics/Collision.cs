@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Torvak.Engine;
 
-/// <summary>One contact point of a collision.</summary>
-public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
-
-/// <summary>What a contact event tells the behaviours of both objects.</summary>
+/// <summary>
+/// What a contact event tells the behaviours of one object about the other. The engine reuses these objects
+/// between steps: copy what you need to keep.
+/// </summary>
 public sealed class Collision
 {
     /// <summary>The other object's collider.</summary>
@@ -14,21 +14,34 @@ public sealed class Collision
     /// <summary>The other object's rigidbody, if it has one.</summary>
     public Rigidbody? Rigidbody { get; internal set; }
 
-    public GameObject? GameObject => Collider?.GameObject;
+    /// <summary>The other object (the rigidbody's object when it has one, else the collider's).</summary>
+    public GameObject? GameObject => Rigidbody is { IsDestroyed: false } rb ? rb.GameObject : Collider is { IsDestroyed: false } c ? c.GameObject : null;
 
-    public Transform? Transform => Collider?.Transform;
+    public Transform? Transform => GameObject?.Transform;
 
-    /// <summary>Velocity of this body relative to the other at the contact.</summary>
+    /// <summary>Layer of the other collider's object.</summary>
+    public int Layer { get; internal set; }
+
+    /// <summary>Velocity of the other body relative to this one at the contact, before the step resolved it.</summary>
     public Vector3 RelativeVelocity { get; internal set; }
 
-    /// <summary>Total impulse of the contact this step, in newton-seconds.</summary>
+    /// <summary>Total impulse the contact applied to this body during the step, in newton-seconds.</summary>
     public Vector3 Impulse { get; internal set; }
 
-    internal readonly List<ContactPoint> ContactList = new(4);
+    internal readonly List<ContactPoint> ContactList = new(8);
 
     public IReadOnlyList<ContactPoint> Contacts => ContactList;
 
     public int ContactCount => ContactList.Count;
 
     public ContactPoint GetContact(int index) => ContactList[index];
+
+    /// <summary>Copies the contact points into a caller's buffer; returns how many were written.</summary>
+    public int GetContacts(ContactPoint[] buffer)
+    {
+        var n = Math.Min(buffer.Length, ContactList.Count);
+        for (var i = 0; i < n; i++)
+            buffer[i] = ContactList[i];
+        return n;
+    }
 }

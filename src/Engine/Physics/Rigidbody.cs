@@ -1,6 +1,211 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
 namespace Torvak.Engine;
 
-/// <summary>A simulated body: mass, velocity and forces.</summary>
-public sealed class Rigidbody : Component
+/// <summary>
+/// A simulated body: mass, centre of mass, velocity and forces. The colliders on its object and below it (down to the
+/// next rigidbody) form its shape; the inertia comes from those shapes, scaled to <see cref="Mass"/>.
+/// </summary>
+public sealed partial class Rigidbody : Behaviour
 {
+    [SerializeField] private float _mass = 1f;
+    [SerializeField] private float _drag;
+    [SerializeField] private float _angularDrag = 0.05f;
+    [SerializeField] private bool _useGravity = true;
+    [SerializeField] private bool _isKinematic;
+    [SerializeField] private bool _centerOfMassSet;
+    [SerializeField] private Vector3 _centerOfMass;
+    [SerializeField] private RigidbodyInterpolation _interpolation;
+
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    internal readonly List<Collider> Colliders = new(4);
+    internal PhysicsWorld? World;
+    internal RigidBody? Body;
+    internal bool ShapesDirty = true;
+    internal int Depth;
+    internal Vector3 WrittenPosition;
+    internal Quaternion WrittenRotation = Quaternion.Identity;
+    internal Vector3 PrevPosition;
+    internal Quaternion PrevRotation = Quaternion.Identity;
+    internal Vector3 StepPosition;
+    internal Quaternion StepRotation = Quaternion.Identity;
+    internal Vector3 PreStepVelocity;
+    internal Vector3 PreStepAngularVelocity;
+    internal bool HasMoveTarget;
+    internal Vector3 MoveTargetPosition;
+    internal Quaternion MoveTargetRotation = Quaternion.Identity;
+    internal bool KinematicDriven;
+    internal Vector3 AccumulatedForce;
+    internal Vector3 AccumulatedTorque;
+
+    /// <summary>Mass in kilograms; the inertia is rescaled with it.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A mass must be positive and finite.");
+            _mass = value;
+            World?.ApplyMass(this);
+        }
+    }
+
+    /// <summary>Centre of mass in the object's local frame; computed from the colliders until set.</summary>
+    public Vector3 CenterOfMass
+    {
+        get => _centerOfMass;
+        set
+        {
+            _centerOfMass = value;
+            _centerOfMassSet = true;
+            MarkShapesDirty();
+        }
+    }
+
+    /// <summary>Goes back to the centre of mass computed from the colliders.</summary>
+    public void ResetCenterOfMass()
+    {
+        _centerOfMassSet = false;
+        MarkShapesDirty();
+    }
+
+    internal bool CenterOfMassSet => _centerOfMassSet;
+
+    internal void SetComputedCenterOfMass(Vector3 com) => _centerOfMass = com;
+
+    /// <summary>Linear velocity of the centre of mass, metres per second.</summary>
+    public Vector3 Velocity
+    {
+        get => Body is null ? _velocity : Body.Velocity.ToV();
+        set
+        {
+            _velocity = value;
+            if (Body is null)
+                return;
+            Body.Velocity = value.ToJ();
+            Wake();
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second, world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is null ? _angularVelocity : Body.AngularVelocity.ToV();
+        set
+        {
+            _angularVelocity = value;
+            if (Body is null)
+                return;
+            Body.AngularVelocity = value.ToJ();
+            Wake();
+        }
+    }
+
+    /// <summary>Linear drag: the velocity loses the fraction drag × step of itself every step.</summary>
+    public float Drag
+    {
+        get => _drag;
+        set => _drag = MathF.Max(0f, value);
+    }
+
+    /// <summary>Angular drag, like <see cref="Drag"/> for the spin.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set => _angularDrag = MathF.Max(0f, value);
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body is not null)
+                Body.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>A kinematic body is moved by its transform or <see cref="MovePosition"/> and pushes dynamic bodies without being pushed.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+                return;
+            _isKinematic = value;
+            World?.ApplyMotionType(this);
+        }
+    }
+
+    public RigidbodyInterpolation Interpolation
+    {
+        get => _interpolation;
+        set => _interpolation = value;
+    }
+
+    /// <summary>Position of the object's origin as the physics sees it.</summary>
+    public Vector3 Position
+    {
+        get => Body is null ? Transform.Position : Body.Position.ToV() - Vector3.Transform(_centerOfMass, Body.Orientation.ToQ());
+        set
+        {
+            Transform.Position = value;
+            World?.TeleportFromTransform(this);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Body is null ? Transform.Rotation : Body.Orientation.ToQ();
+        set
+        {
+            Transform.Rotation = value;
+            World?.TeleportFromTransform(this);
+        }
+    }
+
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => Body is null ? Transform.TransformPoint(_centerOfMass) : Body.Position.ToV();
+
+    public bool IsSleeping => Body is not null && !Body.IsActive;
+
+    public void Sleep() => Body?.SetActivationState(false);
+
+    public void WakeUp() => Wake();
+
+    internal void Wake()
+    {
+        if (Body is not null && !Body.IsActive && Body.MotionType != MotionType.Static)
+            Body.SetActivationState(true);
+    }
+
+    internal void MarkShapesDirty()
+    {
+        ShapesDirty = true;
+        World?.MarkBodyDirty(this);
+    }
+
+    internal void CaptureStartState(out Vector3 velocity, out Vector3 angularVelocity)
+    {
+        velocity = _velocity;
+        angularVelocity = _angularVelocity;
+    }
+
+    internal void StoreVelocities()
+    {
+        if (Body is null)
+            return;
+        _velocity = Body.Velocity.ToV();
+        _angularVelocity = Body.AngularVelocity.ToV();
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.Require().AddBody(this);
+
+    protected internal override void OnDisable() => World?.RemoveBody(this);
 }

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Torvak.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
+    private readonly List<RaycastHit> _hitBuffer = new();
+    private int _queryMask;
+    private bool _queryTriggers;
+    private RigidBody? _queryIgnoreBody;
+    private Collider? _queryIgnoreCollider;
+
+    private bool QueryAccepts(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape owned)
+            return false;
+        var c = owned.Collider;
+        if ((_queryMask & (1 << c.Layer)) == 0 || (c.IsTrigger && !_queryTriggers) || c == _queryIgnoreCollider)
+            return false;
+        return _queryIgnoreBody is null || ((RigidBodyShape)proxy).RigidBody != _queryIgnoreBody;
+    }
+
+    private void BeginQuery(int mask, QueryTriggerInteraction triggers, RigidBody? ignoreBody = null, Collider? ignoreCollider = null)
+    {
+        ProcessPending();
+        _queryMask = mask;
+        _queryTriggers = triggers switch
+        {
+            QueryTriggerInteraction.Collide => true,
+            QueryTriggerInteraction.Ignore => false,
+            _ => QueriesHitTriggers,
+        };
+        _queryIgnoreBody = ignoreBody;
+        _queryIgnoreCollider = ignoreCollider;
+    }
+
+    private void EndQuery()
+    {
+        _queryIgnoreBody = null;
+        _queryIgnoreCollider = null;
+    }
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction triggers,
+        RigidBody? ignoreBody = null)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-12f || !(maxDistance > 0f))
+            return false;
+        var dir = direction / len;
+        BeginQuery(mask, triggers, ignoreBody);
+        var found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), MathF.Min(maxDistance, 1e30f), _rayFilter, null,
+            out var proxy, out var normal, out var lambda);
+        EndQuery();
+        if (!found || proxy is not IColliderShape owned)
+            return false;
+        hit.Point = origin + dir * lambda;
+        hit.Normal = normal.ToV();
+        hit.Distance = lambda;
+        hit.Collider = owned.Collider;
+        return true;
+    }
+
+    /// <summary>Every hit along the ray, nearest first, into the shared buffer.</summary>
+    internal List<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction triggers)
+    {
+        _hitBuffer.Clear();
+        var len = direction.Length();
+        if (len < 1e-12f || !(maxDistance > 0f))
+            return _hitBuffer;
+        var dir = direction / len;
+        BeginQuery(mask, triggers);
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        _proxyBuffer.Clear();
+        World.DynamicTree.Query(_proxyBuffer, o, d);
+        for (var i = 0; i < _proxyBuffer.Count; i++)
+        {
+            var proxy = _proxyBuffer[i];
+            if (!QueryAccepts(proxy) || proxy is not RigidBodyShape shape)
+                continue;
+            if (!shape.RayCast(o, d, out var normal, out var lambda) || lambda > maxDistance)
+                continue;
+            _hitBuffer.Add(new RaycastHit
+            {
+                Point = origin + dir * lambda,
+                Normal = normal.ToV(),
+                Distance = lambda,
+                Collider = ((IColliderShape)shape).Collider,
+            });
+        }
+        _proxyBuffer.Clear();
+        EndQuery();
+        SortHits(_hitBuffer);
+        return _hitBuffer;
+    }
+
+    private static void SortHits(List<RaycastHit> hits)
+    {
+        for (var i = 1; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            var j = i - 1;
+            while (j >= 0 && hits[j].Distance > h.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = h;
+        }
+    }
+
+    internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask,
+        QueryTriggerInteraction triggers, RigidBody? ignoreBody = null, Collider? ignoreCollider = null)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-12f || !(maxDistance > 0f))
+            return false;
+        var dir = direction / len;
+        BeginQuery(mask, triggers, ignoreBody, ignoreCollider);
+        var p = origin.ToJ();
+        var d = dir.ToJ();
+        var found = World.DynamicTree.SweepCastSphere(radius, p, d, MathF.Min(maxDistance, 1e30f), _sweepFilter, null,
+            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        EndQuery();
+        return found && FillSweepHit(proxy, pointB, normal, lambda, dir, out hit);
+    }
+
+    internal bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, out RaycastHit hit, float maxDistance,
+        int mask, QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-12f || !(maxDistance > 0f))
+            return false;
+        var dir = direction / len;
+        BeginQuery(mask, triggers);
+        var p = center.ToJ();
+        var d = dir.ToJ();
+        var h = halfExtents.ToJ();
+        var q = orientation.ToJ();
+        var found = World.DynamicTree.SweepCastBox(h, q, p, d, MathF.Min(maxDistance, 1e30f), _sweepFilter, null,
+            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        EndQuery();
+        return found && FillSweepHit(proxy, pointB, normal, lambda, dir, out hit);
+    }
+
+    internal bool CapsuleCast(Vector3 center, float radius, float halfLength, Quaternion orientation, Vector3 direction, out RaycastHit hit,
+        float maxDistance, int mask, QueryTriggerInteraction triggers, RigidBody? ignoreBody, Collider? ignoreCollider)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-12f || !(maxDistance > 0f))
+            return false;
+        var dir = direction / len;
+        BeginQuery(mask, triggers, ignoreBody, ignoreCollider);
+        var p = center.ToJ();
+        var d = dir.ToJ();
+        var q = orientation.ToJ();
+        var found = World.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, MathF.Min(maxDistance, 1e30f), _sweepFilter, null,
+            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        EndQuery();
+        return found && FillSweepHit(proxy, pointB, normal, lambda, dir, out hit);
+    }
+
+    private static bool FillSweepHit(IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda, Vector3 dir, out RaycastHit hit)
+    {
+        hit = default;
+        if (proxy is not IColliderShape owned)
+            return false;
+        // Jitter's sweep normal points from the swept shape into what it hit; a hit normal faces back.
+        var n = -normal.ToV();
+        if (n.LengthSquared() < 1e-12f)
+            n = -dir;
+        else
+            n = Vector3.Normalize(n);
+        hit.Point = pointB.ToV();
+        hit.Normal = n;
+        hit.Distance = MathF.Max(0f, lambda);
+        hit.Collider = owned.Collider;
+        return true;
+    }
+
+    internal int OverlapSphere(Vector3 center, float radius, List<Collider> results, int mask, QueryTriggerInteraction triggers)
+    {
+        var support = SupportPrimitives.CreateSphere(radius);
+        var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
+        return Overlap(ref support, center, Quaternion.Identity, box, results, mask, triggers);
+    }
+
+    internal int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, List<Collider> results, int mask, QueryTriggerInteraction triggers)
+    {
+        var support = SupportPrimitives.CreateBox(halfExtents.ToJ());
+        var m = Matrix4x4.CreateFromQuaternion(orientation);
+        var e = new Vector3(
+            MathF.Abs(m.M11) * halfExtents.X + MathF.Abs(m.M21) * halfExtents.Y + MathF.Abs(m.M31) * halfExtents.Z,
+            MathF.Abs(m.M12) * halfExtents.X + MathF.Abs(m.M22) * halfExtents.Y + MathF.Abs(m.M32) * halfExtents.Z,
+            MathF.Abs(m.M13) * halfExtents.X + MathF.Abs(m.M23) * halfExtents.Y + MathF.Abs(m.M33) * halfExtents.Z);
+        var box = new JBoundingBox((center - e).ToJ(), (center + e).ToJ());
+        return Overlap(ref support, center, orientation, box, results, mask, triggers);
+    }
+
+    private int Overlap<T>(ref T support, Vector3 center, Quaternion orientation, JBoundingBox box, List<Collider> results, int mask,
+        QueryTriggerInteraction triggers) where T : struct, ISupportMappable
+    {
+        BeginQuery(mask, triggers);
+        _proxyBuffer.Clear();
+        World.DynamicTree.Query(_proxyBuffer, box);
+        var start = results.Count;
+        var qa = orientation.ToJ();
+        var pa = center.ToJ();
+        for (var i = 0; i < _proxyBuffer.Count; i++)
+        {
+            var proxy = _proxyBuffer[i];
+            if (!QueryAccepts(proxy) || proxy is not RigidBodyShape shape)
+                continue;
+            var c = ((IColliderShape)shape).Collider;
+            if (results.IndexOf(c, start) >= 0)
+                continue;
+            var body = shape.RigidBody;
+            var qb = body.Orientation;
+            var pb = body.Position;
+            if (NarrowPhase.Overlap(support, shape, qa, qb, pa, pb))
+                results.Add(c);
+        }
+        _proxyBuffer.Clear();
+        EndQuery();
+        return results.Count - start;
+    }
+}

@@ -1,0 +1,118 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Torvak.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<IDynamicTreeProxy> _proxyBuffer = new();
+    private readonly List<TriggerPair> _triggerEvents = new();
+    private readonly List<bool> _triggerEventEnter = new();
+    private HashSet<TriggerPair> _triggerNow = new();
+    private HashSet<TriggerPair> _triggerBefore = new();
+
+    /// <summary>
+    /// Finds what overlaps each trigger by testing the trigger's shapes against the tree. Unlike contacts this does not
+    /// depend on the bodies being awake, so a body that falls asleep inside a trigger stays inside it.
+    /// </summary>
+    private void DetectTriggers()
+    {
+        (_triggerBefore, _triggerNow) = (_triggerNow, _triggerBefore);
+        _triggerNow.Clear();
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            if (!trigger.IsActiveAndEnabled)
+                continue;
+            for (var s = 0; s < trigger.Shapes.Count; s++)
+                FindOverlaps(trigger, trigger.Shapes[s]);
+        }
+
+        _triggerEvents.Clear();
+        _triggerEventEnter.Clear();
+        foreach (var pair in _triggerBefore)
+            if (!_triggerNow.Contains(pair))
+            {
+                _triggerEvents.Add(pair);
+                _triggerEventEnter.Add(false);
+            }
+        foreach (var pair in _triggerNow)
+            if (!_triggerBefore.Contains(pair))
+            {
+                _triggerEvents.Add(pair);
+                _triggerEventEnter.Add(true);
+            }
+    }
+
+    private void FindOverlaps(Collider trigger, RigidBodyShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        _proxyBuffer.Clear();
+        World.DynamicTree.Query(_proxyBuffer, box);
+        var triggerBody = shape.RigidBody;
+        var triggerStatic = triggerBody.MotionType == MotionType.Static;
+        var layer = trigger.Layer;
+        for (var i = 0; i < _proxyBuffer.Count; i++)
+        {
+            if (_proxyBuffer[i] is not RigidBodyShape otherShape || otherShape is not IColliderShape owned)
+                continue;
+            var other = owned.Collider;
+            if (other == trigger || !other.IsActiveAndEnabled)
+                continue;
+            var otherBody = otherShape.RigidBody;
+            if (otherBody == triggerBody || (triggerStatic && otherBody.MotionType == MotionType.Static))
+                continue;
+            // Two triggers meet once: the one with the lower id reports.
+            if (other.IsTrigger && other.Id < trigger.Id)
+                continue;
+            if (!LayersCollide(layer, other.Layer))
+                continue;
+            var pair = new TriggerPair(trigger, other);
+            if (_triggerNow.Contains(pair))
+                continue;
+            var oa = triggerBody.Orientation;
+            var ob = otherBody.Orientation;
+            var pa = triggerBody.Position;
+            var pb = otherBody.Position;
+            if (NarrowPhase.Overlap(shape, otherShape, oa, ob, pa, pb))
+                _triggerNow.Add(pair);
+        }
+        _proxyBuffer.Clear();
+    }
+
+    private void DispatchTriggers()
+    {
+        if (_triggerEvents.Count == 0)
+            return;
+        var runtime = Runtime.Current;
+        if (runtime is null)
+            return;
+        for (var i = 0; i < _triggerEvents.Count; i++)
+        {
+            var pair = _triggerEvents[i];
+            var enter = _triggerEventEnter[i];
+            SendTriggerBoth(runtime, pair.Trigger, pair.Other, enter);
+            SendTriggerBoth(runtime, pair.Other, pair.Trigger, enter);
+        }
+        _triggerEvents.Clear();
+        _triggerEventEnter.Clear();
+    }
+
+    private static void SendTriggerBoth(Runtime runtime, Collider receiver, Collider other, bool enter)
+    {
+        // The survivor of a removed pair still hears the exit; the removed side does not.
+        if (receiver.IsDestroyed)
+            return;
+        var go = receiver.GameObject;
+        var body = receiver.Owner;
+        if (body is not null && !body.IsDestroyed && body.GameObject != go)
+            runtime.SendTrigger(body.GameObject, enter, other);
+        runtime.SendTrigger(go, enter, other);
+    }
+
+    private void DropTriggersOfScene(Scene scene)
+    {
+        _triggerNow.RemoveWhere(p => InScene(p.Trigger, scene) || InScene(p.Other, scene));
+    }
+}
