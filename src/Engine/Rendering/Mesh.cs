@@ -151,6 +151,7 @@ public sealed class Mesh : Asset
     }
 
     /// <summary>Replaces the positions (copied) and recalculates the bounds. The same count keeps the buffers.</summary>
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
         if (vertices.Length == _vertices.Length)
@@ -195,6 +196,7 @@ public sealed class Mesh : Asset
     public int GetIndexCount(int subMesh) => SubMesh(subMesh).Length;
 
     /// <summary>Sets one sub-mesh's triangles (copied); every index must name an existing vertex.</summary>
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh)
     {
         if ((uint)subMesh >= (uint)_subMeshes.Length)

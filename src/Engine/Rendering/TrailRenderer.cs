@@ -39,19 +39,21 @@ public sealed class TrailRenderer : Behaviour
     private TrailPoint[] _points = new TrailPoint[32];
     private int _start;
     private int _count;
+    private TrailPoint _head;
+    private bool _hasHead;
     internal int Slot = -1;
     internal RenderSystem? Owner;
     internal MeshBounds WorldBounds;
 
     internal readonly record struct TrailPoint(Vector3 Position, Vector3 Up, double Born);
 
-    /// <summary>Number of points in the ribbon (the object's current position counts as the newest).</summary>
-    public int PositionCount => _count;
+    /// <summary>Number of points in the ribbon, the moving head at the object included.</summary>
+    public int PositionCount => _count + (_hasHead ? 1 : 0);
 
     /// <summary>World position of point i, 0 the oldest.</summary>
     public Vector3 GetPosition(int index)
     {
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_count, nameof(index));
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)PositionCount, nameof(index));
         return Point(index).Position;
     }
 
@@ -60,37 +62,40 @@ public sealed class TrailRenderer : Behaviour
     {
         _start = 0;
         _count = 0;
+        _hasHead = false;
     }
 
-    internal TrailPoint Point(int index) => _points[(_start + index) % _points.Length];
+    internal TrailPoint Point(int index) => index == _count && _hasHead ? _head : _points[(_start + index) % _points.Length];
 
     /// <summary>Seconds a point has lived, for the fade.</summary>
     internal float AgeOf(int index, double now) => (float)(now - Point(index).Born);
 
-    /// <summary>One frame: drop points older than <see cref="Time"/>, then lay or move the newest.</summary>
+    /// <summary>
+    /// One frame: drop points older than <see cref="Time"/>; while emitting, lay a point once the object is
+    /// <see cref="MinVertexDistance"/> from the last one, and keep the ribbon's head at the object.
+    /// </summary>
     internal void Advance(double now)
     {
-        while (_count > 0 && now - Point(0).Born >= Time)
+        while (_count > 0 && now - _points[_start].Born >= Time)
         {
             _start = (_start + 1) % _points.Length;
             _count--;
         }
-        if (!Emitting)
+        _hasHead = false;
+        if (Emitting)
         {
-            UpdateBounds();
-            return;
+            var position = Transform.Position;
+            var up = Transform.Up;
+            var last = _count > 0 ? _points[(_start + _count - 1) % _points.Length].Position : default;
+            var gap = _count > 0 ? Vector3.DistanceSquared(last, position) : float.MaxValue;
+            if (gap >= MinVertexDistance * MinVertexDistance)
+                Add(new TrailPoint(position, up, now));
+            else if (gap > 1e-12f)
+            {
+                _head = new TrailPoint(position, up, now);
+                _hasHead = true;
+            }
         }
-        var position = Transform.Position;
-        var up = Transform.Up;
-        // The newest point follows the object until it is far enough from the one before to stay behind.
-        if (_count >= 2 && Vector3.DistanceSquared(Point(_count - 2).Position, position) < MinVertexDistance * MinVertexDistance)
-            Set(_count - 1, new TrailPoint(position, up, now));
-        else if (_count == 1 && Vector3.DistanceSquared(Point(0).Position, position) < MinVertexDistance * MinVertexDistance)
-        {
-            // Too close to the first point for a second one yet.
-        }
-        else
-            Add(new TrailPoint(position, up, now));
         UpdateBounds();
     }
 
@@ -120,14 +125,14 @@ public sealed class TrailRenderer : Behaviour
 
     private void UpdateBounds()
     {
-        if (_count == 0)
+        if (PositionCount == 0)
         {
             WorldBounds = new MeshBounds(Transform.Position, Vector3.Zero);
             return;
         }
         var min = Point(0).Position;
         var max = min;
-        for (var i = 1; i < _count; i++)
+        for (var i = 1; i < PositionCount; i++)
         {
             var p = Point(i).Position;
             min = Vector3.Min(min, p);
