@@ -12,8 +12,10 @@ public static class RaylibInput
     /// Adds the input subsystem with the raylib backend (or switches the existing one to it). Call once the window is
     /// open. <paramref name="mobile"/> is the phone interface: the mouse then stands in for a finger.
     /// </summary>
-    public static RaylibInputBackend Install(Runtime runtime, bool mobile)
+    public static void Install(Runtime runtime, bool mobile)
     {
+        // Escape belongs to the game (it pauses); raylib would close the window on it.
+        RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         LoadMappings(runtime);
         var backend = new RaylibInputBackend(mobile);
         var system = runtime.GetSubsystem<InputSystem>();
@@ -21,7 +23,6 @@ public static class RaylibInput
             runtime.AddSubsystem(new InputSystem(runtime, backend));
         else
             system.Backend = backend;
-        return backend;
     }
 
     /// <summary>Raylib has the common pads built in; a mapping file adds or overrides lines.</summary>

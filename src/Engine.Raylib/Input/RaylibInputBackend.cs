@@ -66,9 +66,6 @@ public sealed class RaylibInputBackend : IInputBackend
         pad.Axes[(int)GamepadAxis.RightY] = RL.GetGamepadAxisMovement(slot, Raylib_cs.GamepadAxis.RightY);
         pad.Axes[(int)GamepadAxis.LeftTrigger] = Trigger(slot, 0, RL.GetGamepadAxisMovement(slot, Raylib_cs.GamepadAxis.LeftTrigger));
         pad.Axes[(int)GamepadAxis.RightTrigger] = Trigger(slot, 1, RL.GetGamepadAxisMovement(slot, Raylib_cs.GamepadAxis.RightTrigger));
-        var b2 = pad.Buttons;
-        pad.Axes[(int)GamepadAxis.DpadX] = (b2[(int)GamepadButton.DpadRight] ? 1f : 0f) - (b2[(int)GamepadButton.DpadLeft] ? 1f : 0f);
-        pad.Axes[(int)GamepadAxis.DpadY] = (b2[(int)GamepadButton.DpadUp] ? 1f : 0f) - (b2[(int)GamepadButton.DpadDown] ? 1f : 0f);
     }
 
     /// <summary>

@@ -7,7 +7,8 @@ namespace Torvak.Engine.Raylib;
 
 /// <summary>
 /// Draws every canvas over the 3D view: images (plain, filled and turned) as textured triangles and texts line by
-/// line from the glyph atlases. Screen space here is the engine's (y up); raylib's y runs down, so y is flipped.
+/// line from the glyph atlases (text follows its rectangle's position and scale, not its rotation). Screen space
+/// here is the engine's (y up); raylib's y runs down, so y is flipped.
 /// </summary>
 public sealed class RaylibCanvasOverlay : IRaylibOverlay, IDisposable
 {

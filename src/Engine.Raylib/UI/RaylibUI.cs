@@ -7,7 +7,7 @@ public static class RaylibUI
     /// Adds the user-interface subsystem with the window's screen and fonts (or switches the existing one to them)
     /// and registers the overlay that draws every canvas.
     /// </summary>
-    public static RaylibCanvasOverlay Install(Runtime runtime)
+    public static void Install(Runtime runtime)
     {
         var fonts = new RaylibFonts();
         var backend = new RaylibUIBackend(fonts);
@@ -19,7 +19,6 @@ public static class RaylibUI
         var overlay = new RaylibCanvasOverlay(system, fonts);
         RaylibOverlays.Add(overlay);
         runtime.AddSubsystem(new Cleanup(overlay, fonts));
-        return overlay;
     }
 
     /// <summary>Takes the overlay down and frees its textures when the runtime ends.</summary>

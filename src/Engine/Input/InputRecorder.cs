@@ -60,7 +60,10 @@ public sealed class InputRecorder : IDisposable
         _scratch.AddRange(before.Touches);
         foreach (var t in now.Touches)
         {
-            var index = _scratch.FindIndex(p => p.Id == t.Id);
+            var index = -1;
+            for (var i = 0; i < _scratch.Count && index < 0; i++)
+                if (_scratch[i].Id == t.Id)
+                    index = i;
             if (index < 0 || _scratch[index].Position != t.Position)
                 Write(frame, $"touch {t.Id} {N(t.Position.X)} {N(t.Position.Y)}");
             if (index >= 0)

@@ -111,37 +111,37 @@ public sealed partial class InputSystem
     private float SmoothedValue(InputAxis a) =>
         a.Type == AxisType.KeyOrMouseButton ? (MathF.Abs(a.Value) < a.Dead ? 0f : a.Value) : RawValue(a);
 
-    private float RawValue(InputAxis a)
+    private float RawValue(InputAxis a) => a.Type switch
     {
-        switch (a.Type)
+        AxisType.KeyOrMouseButton => KeyTarget(a),
+        AxisType.MouseMovement => MouseValue(a),
+        _ => PadValue(a),
+    };
+
+    private float MouseValue(InputAxis a)
+    {
+        var v = a.Axis switch
         {
-            case AxisType.KeyOrMouseButton:
-                return KeyTarget(a);
-            case AxisType.MouseMovement:
-            {
-                var v = a.Axis switch
-                {
-                    0 => _current.MouseDelta.X,
-                    1 => _current.MouseDelta.Y,
-                    2 => _current.MouseWheel,
-                    _ => 0f,
-                };
-                v *= a.Sensitivity;
-                if (MathF.Abs(v) < a.Dead)
-                    v = 0f;
-                return a.Invert ? -v : v;
-            }
-            default:
-            {
-                var v = PadAxis(a.Axis, a.JoyNum);
-                var magnitude = MathF.Abs(v);
-                if (magnitude < a.Dead || magnitude == 0f)
-                    return 0f;
-                // Rescaled so that the value starts at 0 at the edge of the dead zone and still reaches 1.
-                v = MathF.Sign(v) * MathF.Min(1f, (magnitude - a.Dead) / (1f - a.Dead)) * a.Sensitivity;
-                return a.Invert ? -v : v;
-            }
-        }
+            0 => _current.MouseDelta.X,
+            1 => _current.MouseDelta.Y,
+            2 => _current.MouseWheel,
+            _ => 0f,
+        };
+        v *= a.Sensitivity;
+        if (MathF.Abs(v) < a.Dead)
+            v = 0f;
+        return a.Invert ? -v : v;
+    }
+
+    private float PadValue(InputAxis a)
+    {
+        var v = PadAxis(a.Axis, a.JoyNum);
+        var magnitude = MathF.Abs(v);
+        if (magnitude < a.Dead || magnitude == 0f)
+            return 0f;
+        // Rescaled so that the value starts at 0 at the edge of the dead zone and still reaches 1.
+        v = MathF.Sign(v) * MathF.Min(1f, (magnitude - a.Dead) / (1f - a.Dead)) * a.Sensitivity;
+        return a.Invert ? -v : v;
     }
 
     private float KeyTarget(InputAxis a)

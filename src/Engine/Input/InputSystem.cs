@@ -127,10 +127,24 @@ public sealed partial class InputSystem : EngineSubsystem
         _backend.Poll(_current);
         Recorder?.Record(FrameIndex, _previous, _current);
         FrameIndex++;
+        DeriveDpadAxes();
 
         UpdateTouches(unscaledDeltaTime);
         UpdateAxes(unscaledDeltaTime);
         UpdateTilt(unscaledDeltaTime);
+    }
+
+    /// <summary>The d-pad axes come from its buttons, whatever the backend.</summary>
+    private void DeriveDpadAxes()
+    {
+        foreach (var pad in _current.Gamepads)
+        {
+            if (!pad.Connected)
+                continue;
+            var b = pad.Buttons;
+            pad.Axes[(int)GamepadAxis.DpadX] = (b[(int)GamepadButton.DpadRight] ? 1f : 0f) - (b[(int)GamepadButton.DpadLeft] ? 1f : 0f);
+            pad.Axes[(int)GamepadAxis.DpadY] = (b[(int)GamepadButton.DpadUp] ? 1f : 0f) - (b[(int)GamepadButton.DpadDown] ? 1f : 0f);
+        }
     }
 
     public override void Dispose()

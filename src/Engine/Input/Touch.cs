@@ -16,7 +16,7 @@ public struct Touch
     /// <summary>Movement since the previous frame, in pixels.</summary>
     public Vector2 DeltaPosition;
 
-    /// <summary>Seconds since the finger's position last changed.</summary>
+    /// <summary>Seconds since the previous reading (the last frame).</summary>
     public float DeltaTime;
 
     public int TapCount;

@@ -6,7 +6,8 @@ namespace Torvak.Engine;
 /// The top of a user-interface tree, drawn over the 3D view in screen space. Canvases with a higher
 /// <see cref="SortingOrder"/> draw on top and get pointer events first. The scaling fields work as a canvas
 /// scaler: with <see cref="CanvasScaleMode.ScaleWithScreenSize"/> the layout is made for the reference
-/// resolution and scaled by 2^lerp(log2(w / refW), log2(h / refH), match).
+/// resolution and scaled by 2^lerp(log2(w / refW), log2(h / refH), match). A canvas inside another one is laid
+/// out and drawn as part of it (its own sort order does not apply).
 /// </summary>
 public sealed class Canvas : Behaviour
 {

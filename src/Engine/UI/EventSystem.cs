@@ -28,6 +28,7 @@ public sealed class EventSystem
     private readonly UISystem _ui;
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<int> _gone = new();
+    private readonly Stack<PointerEventData> _spare = new();
     private int _frame;
     private float _time;
 
@@ -81,7 +82,10 @@ public sealed class EventSystem
     {
         if (!_pointers.TryGetValue(id, out var data))
         {
-            data = new PointerEventData(id) { Position = position };
+            if (_spare.TryPop(out data))
+                data.Reset(id, position);
+            else
+                data = new PointerEventData(id) { Position = position };
             _pointers[id] = data;
         }
         data.LastSeenFrame = _frame;
@@ -106,7 +110,7 @@ public sealed class EventSystem
         {
             Release(data, over);
             HandleEnterExit(data, null);
-            _pointers.Remove(touch.FingerId);
+            Retire(touch.FingerId, data);
             return;
         }
         HandleEnterExit(data, over);
@@ -143,8 +147,14 @@ public sealed class EventSystem
             var data = _pointers[id];
             Release(data, null);
             HandleEnterExit(data, null);
-            _pointers.Remove(id);
+            Retire(id, data);
         }
+    }
+
+    private void Retire(int id, PointerEventData data)
+    {
+        _pointers.Remove(id);
+        _spare.Push(data);
     }
 
     private void Press(PointerEventData data, GameObject? over)

@@ -11,7 +11,24 @@ public sealed class PointerEventData
     internal PointerEventData(int pointerId) => PointerId = pointerId;
 
     /// <summary>The finger id, or <see cref="EventSystem.MousePointerId"/> for the mouse.</summary>
-    public int PointerId { get; }
+    public int PointerId { get; private set; }
+
+    /// <summary>Makes a released pointer new again for another finger (pointers are reused, not reallocated).</summary>
+    internal void Reset(int pointerId, System.Numerics.Vector2 position)
+    {
+        PointerId = pointerId;
+        Position = position;
+        Delta = default;
+        PressPosition = default;
+        Button = PointerButton.Left;
+        PointerEnter = PointerPress = RawPointerPress = PointerDrag = PointerClick = null;
+        PointerCurrentRaycast = null;
+        Hovered.Clear();
+        Dragging = Pressed = EligibleForClick = false;
+        UseDragThreshold = true;
+        ClickCount = 0;
+        ClickTime = 0f;
+    }
 
     public Vector2 Position { get; internal set; }
 

@@ -185,4 +185,49 @@ public sealed class InputTests : IDisposable
         Cursor.Visible = false;
         Assert.Equal((CursorLockMode.Locked, false), (_f.Devices.CursorLockState, _f.Devices.CursorVisible));
     }
+
+    [Theory]
+    [InlineData("Horizontal")]
+    [InlineData("Vertical")]
+    [InlineData("Fire1")]
+    [InlineData("Jump")]
+    [InlineData("Submit")]
+    [InlineData("Cancel")]
+    [InlineData("Mouse X")]
+    [InlineData("Mouse Y")]
+    [InlineData("Mouse ScrollWheel")]
+    [InlineData("Steer")]
+    [InlineData("Acceleration")]
+    [InlineData("BrakeReverse")]
+    [InlineData("Pitch")]
+    [InlineData("Boost")]
+    [InlineData("HandBrake")]
+    [InlineData("NextGear")]
+    [InlineData("PrevGear")]
+    [InlineData("SwitchLights")]
+    [InlineData("SwitchLeftTurnLights")]
+    [InlineData("SwitchRightTurnLights")]
+    [InlineData("SwitchAlarm")]
+    [InlineData("ConnectTrailer")]
+    [InlineData("ResetCar")]
+    [InlineData("RestoreCar")]
+    [InlineData("ChangeView")]
+    [InlineData("EnterExit")]
+    [InlineData("DpadX")]
+    [InlineData("DpadY")]
+    public void The_default_settings_have_every_axis_and_button_the_game_reads(string name) =>
+        Assert.True(_f.System.Settings.Contains(name));
+
+    [Fact]
+    public void The_dpad_axes_follow_the_dpad_buttons_and_triggers_drive_the_pedals()
+    {
+        _f.Devices.ConnectGamepad(0);
+        _f.Devices.SetGamepadButton(0, GamepadButton.DpadLeft, true);
+        _f.Devices.SetGamepadButton(0, GamepadButton.DpadUp, true);
+        _f.Devices.SetGamepadAxis(0, GamepadAxis.RightTrigger, 0.4f);
+        _f.Step();
+        Assert.Equal((-1f, 1f), (EngineInput.GetAxis("DpadX"), EngineInput.GetAxis("DpadY")));
+        Assert.Equal(0.4f, EngineInput.GetAxis("Acceleration"), 4);
+        Assert.Equal(0f, EngineInput.GetAxis("BrakeReverse"));
+    }
 }
