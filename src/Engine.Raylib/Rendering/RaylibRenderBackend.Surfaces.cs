@@ -5,6 +5,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Torvak.Engine.Raylib;
 
+using Image = Raylib_cs.Image;
+
 public sealed unsafe partial class RaylibRenderBackend
 {
     // Uniform locations of the lit shader, looked up once.

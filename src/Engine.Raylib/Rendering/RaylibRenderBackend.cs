@@ -5,6 +5,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Torvak.Engine.Raylib;
 
+using Image = Raylib_cs.Image;
+
 /// <summary>
 /// Draws the engine's frames in the raylib window: meshes with the lit shader (ambient, up to eight lights,
 /// specular, emission, fog), the sky, particles and trails, then the screen overlays (user interface).

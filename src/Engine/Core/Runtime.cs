@@ -19,7 +19,10 @@ public sealed partial class Runtime : IDisposable
     private readonly List<Component> _awakeQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> _delayedDestroys = new();
-    private readonly List<EngineSubsystem> _subsystems = new();
+    private readonly List<EngineSubsystem> _subsystemList = new();
+
+    // Phases iterate this snapshot, so a subsystem added on demand during a phase joins from the next one.
+    private EngineSubsystem[] _subsystems = [];
     private int _deferDepth;
     private bool _objectsDirty;
 
@@ -73,14 +76,15 @@ public sealed partial class Runtime : IDisposable
 
     public T AddSubsystem<T>(T subsystem) where T : EngineSubsystem
     {
-        _subsystems.Add(subsystem);
-        _subsystems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _subsystemList.Add(subsystem);
+        _subsystemList.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _subsystems = _subsystemList.ToArray();
         return subsystem;
     }
 
     public T? GetSubsystem<T>() where T : EngineSubsystem
     {
-        foreach (var s in _subsystems)
+        foreach (var s in _subsystemList)
             if (s is T t)
                 return t;
         return null;
@@ -296,7 +300,7 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>Sends a contact event to every enabled behaviour on the object.</summary>
-    internal void SendCollision(GameObject go, ContactPhase phase, Collision collision)
+    public void SendCollision(GameObject go, ContactPhase phase, Collision collision)
     {
         if (go.IsDestroyed || !go.IsLive)
             return;
@@ -327,8 +331,8 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    /// <summary>Sends a trigger enter (true) or exit (false) to every enabled behaviour on the object.</summary>
-    internal void SendTrigger(GameObject go, bool enter, Collider other)
+    /// <summary>Sends a trigger enter (true) or exit (false) to every enabled behaviour on the object (the physics world does; tests may).</summary>
+    public void SendTrigger(GameObject go, bool enter, Collider other)
     {
         if (go.IsDestroyed || !go.IsLive)
             return;
@@ -391,7 +395,8 @@ public sealed partial class Runtime : IDisposable
                 Log.Exception(e, s.GetType().Name);
             }
         }
-        _subsystems.Clear();
+        _subsystemList.Clear();
+        _subsystems = [];
         Preferences.Save();
         if (Current == this)
             Current = null;

@@ -214,4 +214,32 @@ public sealed class LifecycleTests : EngineTestBase
         protected internal override void FixedUpdate() => FixedDelta = Time.DeltaTime;
         protected internal override void Update() => FrameDelta = Time.DeltaTime;
     }
+
+    private sealed class AddsAnother : EngineSubsystem
+    {
+        public int Frames;
+
+        public override void BeginFrame()
+        {
+            Frames++;
+            Runtime.Require().GetOrAddSubsystem(() => new Counting());
+        }
+    }
+
+    private sealed class Counting : EngineSubsystem
+    {
+        public int Frames;
+
+        public override void BeginFrame() => Frames++;
+    }
+
+    [Fact]
+    public void A_subsystem_added_during_a_phase_joins_from_the_next_one()
+    {
+        var first = Runtime.AddSubsystem(new AddsAnother());
+        Runtime.Step(0.02f);
+        Runtime.Step(0.02f);
+        Assert.Equal(2, first.Frames);
+        Assert.Equal(1, Runtime.GetSubsystem<Counting>()!.Frames);
+    }
 }

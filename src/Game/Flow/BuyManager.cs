@@ -1,0 +1,127 @@
+using System.Collections;
+using Torvak.Engine;
+
+/// <summary>The car shop: prices per car id, ownership by the presence of "BuyCar2" + id, and purchases with "Score".</summary>
+public class BuyManager : Behaviour
+{
+    public const string Accessible = "Accessible";
+    public const float NoMoneySeconds = 2.5f;
+
+    public static BuyManager? instance;
+
+    public GameObject? BuyPanel;
+    public _ScoreUpdateCounter? _scoreUpdateCounter;
+    public int[] price = [];
+    public int mapID;
+    public Text?[] TextPrice = [];
+    public GameObject? NetDeneg;
+
+    public static string OwnedKey(int id) => "BuyCar2" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void Start()
+    {
+        PlayerPrefs.DeleteKey("Proverca");
+        instance = this;
+        for (var i = 0; i < TextPrice.Length; i++)
+        {
+            var p = i < price.Length ? price[i] : 0;
+            SetLabel(i, p == 0 ? Accessible : "Price: " + p.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Proverka();
+        BuyPanel.SetActiveSafe(false);
+    }
+
+    public void Proverka()
+    {
+        for (var i = 0; i < price.Length; i++)
+        {
+            if (PlayerPrefs.HasKey(OwnedKey(i)))
+            {
+                SetLabel(i, Accessible);
+                Log.Info("Куплено_BuyCarID  =  " + i);
+            }
+            if (price[i] == 0)
+                Log.Info("BuyCarID  =  " + i);
+        }
+    }
+
+    public void Proverka_Cub()
+    {
+        var id = PlayerPrefs.GetInt("Cube_ID");
+        if (PlayerPrefs.HasKey(OwnedKey(id)))
+        {
+            SetLabel(id, Accessible);
+            Menu.instance?.Load();
+            BuyPanel.SetActiveSafe(false);
+            PlayerPrefs.SetInt("Proverca", 1);
+            Log.Info("BuyCarID  =  " + id);
+        }
+        else
+        {
+            PlayerPrefs.SetInt("Proverca", 0);
+            BuyPanel.SetActiveSafe(true);
+            Log.Info("BuyCarID  =  " + id);
+            if (PriceOf(id) != 0)
+            {
+                PlayerPrefs.SetInt("Proverca", 0);
+                BuyPanel.SetActiveSafe(true);
+                Menu.instance?.Escape();
+                Log.Info("BuyCarID  =  " + id);
+            }
+            else
+            {
+                Menu.instance?.Load();
+                BuyPanel.SetActiveSafe(false);
+                PlayerPrefs.SetInt("Proverca", 1);
+                Log.Info("BuyCarID  =  " + id);
+            }
+        }
+        _scoreUpdateCounter?.SetValue();
+    }
+
+    public void Escape_Cub()
+    {
+        Menu.instance?.Escape();
+        BuyPanel.SetActiveSafe(false);
+    }
+
+    public void buy()
+    {
+        Log.Info("BUYY");
+        var id = PlayerPrefs.GetInt("Cube_ID");
+        var rest = PlayerPrefs.GetInt("Score") - PriceOf(id);
+        if (rest >= 0)
+        {
+            PlayerPrefs.SetInt("Score", rest);
+            PlayerPrefs.SetString(OwnedKey(id), "");
+            Proverka_Cub();
+            BuyPanel.SetActiveSafe(false);
+        }
+        else
+            StartRoutine(NoMoney());
+    }
+
+    public void close() => BuyPanel.SetActiveSafe(false);
+
+    private IEnumerator NoMoney()
+    {
+        NetDeneg.SetActiveSafe(true);
+        yield return new WaitForSecondsRealtime(NoMoneySeconds);
+        NetDeneg.SetActiveSafe(false);
+    }
+
+    // A cube with an id outside the price list is a level error: say so, and never give that car away.
+    private int PriceOf(int id)
+    {
+        if ((uint)id < (uint)price.Length)
+            return price[id];
+        Log.Error($"[{Name}] Car id {id} has no price");
+        return int.MaxValue;
+    }
+
+    private void SetLabel(int id, string text)
+    {
+        if ((uint)id < (uint)TextPrice.Length && TextPrice[id] is { } label)
+            label.Value = text;
+    }
+}

@@ -1,0 +1,28 @@
+using Torvak.Engine;
+
+/// <summary>Null-tolerant helpers for the scene references that menus hold (level data may leave them empty).</summary>
+internal static class FlowExtensions
+{
+    public static void SetActiveSafe(this GameObject? go, bool value)
+    {
+        if (go.IsAlive())
+            go.SetActive(value);
+    }
+}
+
+/// <summary>Immediate scene loads by build index from game-flow code.</summary>
+internal static class SceneManagerFacade
+{
+    public static void Load(int buildIndex)
+    {
+        var scenes = Runtime.Require().Scenes;
+        if (!scenes.Registry.TryGet(buildIndex, out _))
+        {
+            Log.Error($"Scene {buildIndex} is not in the build");
+            return;
+        }
+        scenes.LoadScene(buildIndex);
+    }
+
+    public static int ActiveIndex => Runtime.Require().Scenes.ActiveScene.BuildIndex;
+}

@@ -1,0 +1,157 @@
+using Torvak.Engine;
+
+/// <summary>
+/// The main menu over the hub: panels, the tutorial offer and the loading slider that fills while the
+/// player stands in a car cube. The loading request comes through the "Proverca" key.
+/// </summary>
+public class Menu : Behaviour
+{
+    /// <summary>Slider value at which the requested scene loads.</summary>
+    public const double LoadThreshold = 0.92;
+
+    /// <summary>The scene of the car-assembly tutorial.</summary>
+    public const int TutorialScene = 37;
+
+    public static Menu? instance;
+
+    /// <summary>Declared for the advert flow; never raised.</summary>
+    public static Action? videoAdComplete;
+
+    public GameObject? Triger_Boks;
+    public GameObject? TreaningPanel;
+    public GameObject? Obuchenie;
+    public bool adsB;
+    public GameObject? playPanel;
+    public GameObject? MenuPanel;
+    public GameObject? ShopPanel;
+    public GameObject? RedCyrcle;
+    public Slider? slider;
+    public float i = 1f;
+
+    protected override void Start()
+    {
+        instance = this;
+        if (PlayerPrefs.GetInt("Obuchenie") != 0)
+        {
+            Obuchenie.SetActiveSafe(false);
+            Triger_Boks.SetActiveSafe(true);
+        }
+        else
+            Obuchenie.SetActiveSafe(true);
+        TreaningPanel.SetActiveSafe(false);
+        SliderObject.SetActiveSafe(false);
+        AdsBridge.instance?.ShowInterstitial();
+        PlayerPrefs.SetInt("MENU", 0);
+        RedCyrcle.SetActiveSafe(PlayerPrefs.GetInt("ShopOpen") == 0);
+    }
+
+    protected override void Update()
+    {
+        AudioListener.Volume = adsB ? 0f : 1f;
+        AudioListener.Pause = adsB;
+
+        if (PlayerPrefs.GetInt("Proverca") == 2)
+        {
+            i = 1f;
+            StepSlider();
+            if (slider is not null && (double)slider.Value >= LoadThreshold)
+            {
+                PlayerPrefs.SetInt("Obuchenie", 1);
+                SceneManagerFacade.Load(TutorialScene);
+                PlayerPrefs.DeleteKey("Proverca");
+                PlayerPrefs.DeleteKey("Scene_ID");
+            }
+        }
+
+        if (PlayerPrefs.GetInt("Proverca") == 1)
+        {
+            i = 1f;
+            StepSlider();
+            Log.Info("Slider.Value");
+            if (slider is not null && (double)slider.Value >= LoadThreshold)
+            {
+                SceneManagerFacade.Load(PlayerPrefs.GetInt("Scene_ID"));
+                PlayerPrefs.DeleteKey("Proverca");
+                PlayerPrefs.DeleteKey("Scene_ID");
+            }
+        }
+    }
+
+    /// <summary>value += (i − value) × clamp01(frame time ÷ 1.5); the slider clamps to its own range.</summary>
+    private void StepSlider()
+    {
+        if (slider is null)
+            return;
+        var t = Math.Clamp(Time.DeltaTime / 1.5f, 0f, 1f);
+        slider.Value += (i - slider.Value) * t;
+    }
+
+    private GameObject? SliderObject => slider.IsAlive() ? slider.GameObject : null;
+
+    public void OpenTreaning() => TreaningPanel.SetActiveSafe(true);
+
+    public void Go_Treaning()
+    {
+        TreaningPanel.SetActiveSafe(false);
+        PlayerPrefs.SetInt("Proverca", 2);
+        Load();
+    }
+
+    public void Skip_Treaning()
+    {
+        PlayerPrefs.SetInt("Obuchenie", 1);
+        TreaningPanel.SetActiveSafe(false);
+        Obuchenie.SetActiveSafe(false);
+        Triger_Boks.SetActiveSafe(true);
+    }
+
+    public void close_Treaning()
+    {
+        TreaningPanel.SetActiveSafe(false);
+        Escape();
+        sl();
+    }
+
+    public void Load() => SliderObject.SetActiveSafe(true);
+
+    public void Escape() => SliderObject.SetActiveSafe(false);
+
+    public void sl()
+    {
+        if (slider is not null)
+            slider.Value = 0.1f;
+    }
+
+    public void Play()
+    {
+        playPanel.SetActiveSafe(true);
+        MenuPanel.SetActiveSafe(false);
+        PlayerPrefs.SetInt("MENU", 1);
+    }
+
+    public void bask()
+    {
+        playPanel.SetActiveSafe(false);
+        ShopPanel.SetActiveSafe(false);
+        MenuPanel.SetActiveSafe(true);
+        _ScoreUpdateCounter.instance?.SetValue();
+        PlayerPrefs.SetInt("MENU", 0);
+    }
+
+    public void Shop_Open()
+    {
+        ShopPanel.SetActiveSafe(true);
+        MenuPanel.SetActiveSafe(false);
+        playPanel.SetActiveSafe(false);
+    }
+
+    public void Shop_Close()
+    {
+        MenuPanel.SetActiveSafe(true);
+        ShopPanel.SetActiveSafe(false);
+        playPanel.SetActiveSafe(false);
+        PlayerPrefs.SetInt("ShopOpen", 1);
+        RedCyrcle.SetActiveSafe(false);
+        _ScoreUpdateCounter.instance?.SetValue();
+    }
+}

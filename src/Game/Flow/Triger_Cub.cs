@@ -1,0 +1,37 @@
+using Torvak.Engine;
+
+/// <summary>A car cube in the hub: entering it asks the shop whether to load the car's level or offer it for sale.</summary>
+public class Triger_Cub : Behaviour
+{
+    public int id_cub;
+    public int Scene_ID;
+    public bool Obuchenie;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player"))
+            return;
+        if (Obuchenie)
+        {
+            Menu.instance?.Load();
+            PlayerPrefs.SetInt("Proverca", 2);
+            return;
+        }
+        Log.Info("Trigger");
+        PlayerPrefs.SetInt("Cube_ID", id_cub);
+        PlayerPrefs.SetInt("Scene_ID", Scene_ID);
+        BuyManager.instance?.Proverka_Cub();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag("Player"))
+            return;
+        PlayerPrefs.DeleteKey("Cube_ID");
+        PlayerPrefs.DeleteKey("Scene_ID");
+        PlayerPrefs.SetInt("Proverca", 0);
+        BuyManager.instance?.Escape_Cub();
+        if (Menu.instance?.slider is { } slider)
+            slider.Value = 0.1f;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Globalization;
+using Torvak.Engine;
+
+/// <summary>The finish flag: shows the result panel once and freezes the game.</summary>
+public class finish : Behaviour
+{
+    public static finish? instance;
+
+    public Text? Cur_Int_Text;
+    public GameObject? Flag_Finish;
+    public int CurScore;
+    public GameObject? GameUi;
+    public GameObject? Finish_P;
+    public bool Finished;
+
+    protected override void Start()
+    {
+        Time.TimeScale = 1f;
+        Flag_Finish.SetActiveSafe(true);
+        Finished = false;
+        Finish_P.SetActiveSafe(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player") || Finished)
+            return;
+        CurScore = PlayerPrefs.GetInt("CurScore");
+        if (Cur_Int_Text is not null)
+            Cur_Int_Text.Value = CurScore.ToString(CultureInfo.InvariantCulture);
+        Finished = true;
+        GameUi.SetActiveSafe(false);
+        Finish_P.SetActiveSafe(true);
+        Time.TimeScale = 0f;
+        Cursor.LockState = CursorLockMode.None;
+        Cursor.Visible = true;
+    }
+
+    public void menu() => SceneManagerFacade.Load(0);
+
+    public void Restart() => SceneManagerFacade.Load(SceneManagerFacade.ActiveIndex);
+}

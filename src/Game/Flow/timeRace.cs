@@ -1,0 +1,88 @@
+using System.Collections;
+using System.Globalization;
+using Torvak.Engine;
+
+/// <summary>The race clock of a timed level: runs from the start, stops (and freezes the game) at the finish line.</summary>
+public class timeRace : Behaviour
+{
+    public static bool Fin;
+
+    public GameObject? panel;
+    public Text? textMwsh;
+    public GameObject? FinPael;
+    public Text? timertext;
+    public Text? timeTotalText;
+    public float timerStartTime;
+    public bool Stoptimer;
+
+    protected override void Start()
+    {
+        FinPael.SetActiveSafe(false);
+        Fin = false;
+        timerStartTime = Time.GameTime;
+        Stoptimer = false;
+        Time.TimeScale = 1f;
+        LockCursor();
+        StartRoutine(LockCursorLater());
+    }
+
+    private IEnumerator LockCursorLater()
+    {
+        yield return null;
+        yield return new WaitForSecondsRealtime(5f);
+        LockCursor();
+    }
+
+    private static void LockCursor()
+    {
+        Cursor.LockState = CursorLockMode.Locked;
+        Cursor.Visible = false;
+    }
+
+    protected override void Update()
+    {
+        if (!Stoptimer && timertext is not null)
+            timertext.Value = TimeToString(Time.GameTime - timerStartTime);
+    }
+
+    public void StartTimer()
+    {
+        timerStartTime = Time.GameTime;
+        Stoptimer = false;
+        Time.TimeScale = 1f;
+    }
+
+    public void timerDalshe()
+    {
+        Time.TimeScale = 1f;
+        Stoptimer = false;
+    }
+
+    public void StopTimer()
+    {
+        Time.TimeScale = 0f;
+        if (timeTotalText is not null)
+            timeTotalText.Value = TimeToString(Time.GameTime - timerStartTime);
+        FinPael.SetActiveSafe(true);
+        Stoptimer = true;
+        // The finish panel needs the pointer.
+        Cursor.LockState = CursorLockMode.None;
+        Cursor.Visible = true;
+    }
+
+    public void FinishRace()
+    {
+        Fin = true;
+        StopTimer();
+    }
+
+    /// <summary>Minutes, then seconds with two digits: 65.3 → "1:05", 600 → "10:00".</summary>
+    public string TimeToString(float time) => Format(time);
+
+    public static string Format(float time)
+    {
+        var m = (int)(time / 60f);
+        var s = (int)(time % 60f);
+        return m.ToString(CultureInfo.InvariantCulture) + (s > 9 ? ":" : ":0") + s.ToString(CultureInfo.InvariantCulture);
+    }
+}

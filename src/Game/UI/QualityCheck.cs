@@ -1,0 +1,6 @@
+using Torvak.Engine;
+
+/// <summary>A placeholder some scenes carry; no behaviour.</summary>
+public class QualityCheck : Behaviour
+{
+}

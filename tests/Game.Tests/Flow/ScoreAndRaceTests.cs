@@ -1,0 +1,157 @@
+using Torvak.Engine;
+
+namespace Torvak.Game.Tests.Flow;
+
+public sealed class ScoreAndRaceTests : FlowFixture
+{
+    [Theory]
+    [InlineData(0, 100, 4)]
+    [InlineData(0, 10, 1)]
+    [InlineData(75, 0, -3)]
+    [InlineData(5, 5, 0)]
+    public void Count_steps_round_away_from_zero(int from, int to, int step) =>
+        Assert.Equal(step, _MainScore.StepFor(from, to, 1f, 30));
+
+    private _MainScore NewScore()
+    {
+        var text = NewText("Score");
+        return text.GameObject.AddComponent<_MainScore>();
+    }
+
+    [Fact]
+    public void A_rise_of_100_shows_25_values_one_every_thirtieth_of_a_second()
+    {
+        var score = NewScore();
+        var shown = new List<string>();
+        Runtime.Step(0.02f);
+        score.Value = 100;
+        var last = score.Text!.Value;
+        shown.Add(last);
+        var changedAt = new List<float>();
+        for (var i = 0; i < 480; i++)
+        {
+            Runtime.Step(1f / 120f);
+            if (score.Text.Value != last)
+            {
+                shown.Add(last = score.Text.Value);
+                changedAt.Add(Time.GameTime);
+            }
+        }
+        Assert.Equal(25, shown.Count);
+        Assert.Equal("4", shown[0]);
+        Assert.Equal("8", shown[1]);
+        Assert.Equal("100", shown[^1]);
+        Assert.InRange(changedAt[^1], 0.78f, 0.86f);
+    }
+
+    [Fact]
+    public void A_second_change_mid_count_counts_from_the_last_value_set()
+    {
+        var score = NewScore();
+        Runtime.Step(0.02f);
+        score.Value = 100;
+        Runtime.RunFor(0.2f);
+        score.Value = 0;
+        Runtime.RunFor(2f);
+        Assert.Equal("0", score.Text!.Value);
+        Assert.Equal(0, score.Value);
+    }
+
+    [Fact]
+    public void The_counter_reads_Score_and_resets_the_time_scale()
+    {
+        var score = NewScore();
+        PlayerPrefs.SetInt("Score", 75);
+        Time.TimeScale = 0f;
+        var counter = new GameObject("Counter").AddComponent<_ScoreUpdateCounter>(c => c.inputField = NewText("Field"));
+        Runtime.Step(0.02f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(75, score.Value);
+        Assert.Equal("75", counter.inputField!.Value);
+    }
+
+    [Theory]
+    [InlineData(65.3f, "1:05")]
+    [InlineData(600f, "10:00")]
+    [InlineData(9.99f, "0:09")]
+    [InlineData(59.9f, "0:59")]
+    [InlineData(60f, "1:00")]
+    [InlineData(6000f, "100:00")]
+    public void Race_clock_text(float seconds, string text) => Assert.Equal(text, timeRace.Format(seconds));
+
+    private timeRace NewRace() => new GameObject("Race").AddComponent<timeRace>(r =>
+    {
+        r.FinPael = new GameObject("FinPanel");
+        r.timertext = NewText("Clock");
+        r.timeTotalText = NewText("Total");
+    });
+
+    [Fact]
+    public void The_finish_line_stops_the_clock_freezes_the_game_and_a_second_crossing_shows_the_later_time()
+    {
+        var race = NewRace();
+        var line = new GameObject("Line").AddComponent<Damage>(d =>
+        {
+            d.type = 1;
+            d.TimeRace = race;
+        });
+        Runtime.Step(0.02f);
+        Assert.False(race.FinPael!.ActiveSelf);
+        Runtime.RunFor(65f, 0.1f);
+        Enter(line);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(race.FinPael.ActiveSelf);
+        Assert.Equal("1:05", race.timeTotalText!.Value);
+
+        race.timerDalshe();
+        Runtime.RunFor(10f, 0.1f);
+        Enter(line);
+        Assert.Equal("1:15", race.timeTotalText.Value);
+    }
+
+    [Fact]
+    public void A_hazard_returns_the_player_to_scene_zero_but_ignores_others()
+    {
+        Runtime.Scenes.LoadScene(5);
+        var player = new GameObject("Car") { Tag = "Player" }.AddComponent<ProbeCollider>();
+        var hazard = new GameObject("Water").AddComponent<Damage>(d => d.type = 0);
+        Runtime.Step(0.02f);
+        Enter(hazard, new GameObject("Crate").AddComponent<ProbeCollider>());
+        Runtime.Step(0.02f);
+        Assert.Equal(5, Scene);
+        Enter(hazard, player);
+        Assert.Equal(0, Scene);
+    }
+
+    [Fact]
+    public void A_restart_trigger_reloads_the_level_for_anything_that_enters()
+    {
+        Runtime.Scenes.LoadScene(5);
+        var marker = new GameObject("marker");
+        var restart = new GameObject("Restart").AddComponent<Restart_Triger>();
+        Runtime.Step(0.02f);
+        Enter(restart, new GameObject("Crate").AddComponent<ProbeCollider>());
+        Assert.Equal(5, Scene);
+        Assert.False(marker.IsAlive());
+    }
+
+    [Fact]
+    public void The_finish_flag_shows_the_stored_CurScore_once_and_freezes()
+    {
+        var flag = new GameObject("Flag").AddComponent<finish>(f =>
+        {
+            f.Cur_Int_Text = NewText();
+            f.GameUi = new GameObject("Hud");
+            f.Finish_P = new GameObject("Result");
+        });
+        Runtime.Step(0.02f);
+        Enter(flag);
+        Assert.Equal("0", flag.Cur_Int_Text!.Value);
+        Assert.True(flag.Finish_P!.ActiveSelf);
+        Assert.False(flag.GameUi!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        PlayerPrefs.SetInt("CurScore", 9);
+        Enter(flag);
+        Assert.Equal("0", flag.Cur_Int_Text.Value);
+    }
+}
