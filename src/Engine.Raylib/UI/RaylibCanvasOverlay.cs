@@ -5,6 +5,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Torvak.Engine.Raylib;
 
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// Draws every canvas over the 3D view: images (plain, filled and turned) as textured triangles and texts line by
 /// line from the glyph atlases (text follows its rectangle's position and scale, not its rotation). Screen space
