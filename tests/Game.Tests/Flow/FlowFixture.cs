@@ -13,8 +13,8 @@ public abstract class FlowFixture : IDisposable
             Runtime.Scenes.Registry.Register(index, $"Level{index}", _ => new GameObject($"level {index}"));
         Runtime.Scenes.LoadScene(0);
         Player = new GameObject("Runner") { Tag = "Player" };
-        PlayerCollider = Player.AddComponent<ProbeCollider>();
-        Stranger = new GameObject("Crate").AddComponent<ProbeCollider>();
+        PlayerCollider = Player.AddComponent<BoxCollider>();
+        Stranger = new GameObject("Crate").AddComponent<BoxCollider>();
     }
 
     protected Runtime Runtime { get; }
@@ -49,9 +49,5 @@ public abstract class FlowFixture : IDisposable
     {
         Runtime.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    protected sealed class ProbeCollider : Collider
-    {
     }
 }

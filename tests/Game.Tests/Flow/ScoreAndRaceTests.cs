@@ -113,10 +113,10 @@ public sealed class ScoreAndRaceTests : FlowFixture
     public void A_hazard_returns_the_player_to_scene_zero_but_ignores_others()
     {
         Runtime.Scenes.LoadScene(5);
-        var player = new GameObject("Car") { Tag = "Player" }.AddComponent<ProbeCollider>();
+        var player = new GameObject("Car") { Tag = "Player" }.AddComponent<BoxCollider>();
         var hazard = new GameObject("Water").AddComponent<Damage>(d => d.type = 0);
         Runtime.Step(0.02f);
-        Enter(hazard, new GameObject("Crate").AddComponent<ProbeCollider>());
+        Enter(hazard, new GameObject("Crate").AddComponent<BoxCollider>());
         Runtime.Step(0.02f);
         Assert.Equal(5, Scene);
         Enter(hazard, player);
@@ -130,7 +130,7 @@ public sealed class ScoreAndRaceTests : FlowFixture
         var marker = new GameObject("marker");
         var restart = new GameObject("Restart").AddComponent<Restart_Triger>();
         Runtime.Step(0.02f);
-        Enter(restart, new GameObject("Crate").AddComponent<ProbeCollider>());
+        Enter(restart, new GameObject("Crate").AddComponent<BoxCollider>());
         Assert.Equal(5, Scene);
         Assert.False(marker.IsAlive());
     }

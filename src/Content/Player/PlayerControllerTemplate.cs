@@ -1,0 +1,138 @@
+using System.Numerics;
+using Torvak.Engine;
+
+namespace Torvak.Content;
+
+/// <summary>
+/// The player controller templates of the settings asset: the player root with the car input, the camera rig
+/// with four presets (near and far chase, cockpit, a fixed-orientation view from above) and the speed readout.
+/// </summary>
+public static class PlayerControllerTemplate
+{
+    /// <summary>Layer of the vehicles' AI detection boxes, which must not hold the camera back.</summary>
+    public static int CameraObstacleMask(int aiDetectionLayer) => ~(1 << aiDetectionLayer);
+
+    public static GameObject Create(bool mobile, int aiDetectionLayer)
+    {
+        var root = GameObject.CreateTemplate(mobile ? "PlayerController_ForMobile" : "PlayerController");
+        root.Tag = Tags.Player;
+
+        var inputObject = new GameObject("Car Input", root.Transform);
+        var input = inputObject.AddComponent<CarControllerInput>(i =>
+        {
+            // The named mapping answers to the keyboard keys and to the gamepad alike.
+            i.UseBindingsFromInputManager = true;
+            i.RotateCameraWithMousePressed = !mobile;
+        });
+
+        var camera = CreateCameraRig(root.Transform, input, aiDetectionLayer);
+        var readout = CreateReadout(root.Transform);
+
+        root.AddComponent<PlayerController>(p => p.InitializeObjects = [input, camera, readout]);
+        return root;
+    }
+
+    private static CameraController CreateCameraRig(Transform parent, CarControllerInput input, int aiDetectionLayer)
+    {
+        var rig = new GameObject("Camera Rig", parent);
+        var yaw = new GameObject("Horizontal Rotation", rig.Transform);
+        var pitch = new GameObject("Vertical Rotation", yaw.Transform);
+        var mount = new GameObject("Camera Parent", pitch.Transform);
+        var cameraObject = new GameObject("Main Camera", mount.Transform) { Tag = Tags.MainCamera };
+        var camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.NearClipPlane = 0.1f;
+            c.FarClipPlane = 900f;
+        });
+        cameraObject.AddComponent<AudioListener>();
+
+        var presets = new List<CameraPreset>
+        {
+            Chase("Near chase", pitch.Transform, new Vector3(0f, 1.9f, -5.6f), 9f, new Vector3(0f, 6f, -19f), 10f),
+            Chase("Far chase", pitch.Transform, new Vector3(0f, 3f, -9f), 13f, new Vector3(0f, 9f, -28f), 14f),
+            new()
+            {
+                PresetName = "Cockpit",
+                IsFirstPerson = true,
+                EnableRotation = true,
+                StandardFOV = 68f,
+                BoostFOV = 80f,
+                SpeedFOVOffset = 12f,
+                EnableShake = false,
+            },
+            new()
+            {
+                PresetName = "Fixed view",
+                EnableRotation = false,
+                MinCameraLocalPosition = Marker("Fixed view", pitch.Transform, new Vector3(0f, 22f, -20f), 48f),
+                SpeedFOVOffset = 0f,
+                BoostFOV = 60f,
+                EnableShake = false,
+            },
+        };
+
+        return rig.AddComponent<CameraController>(c =>
+        {
+            c.UserControl = input;
+            c.CameraPresets = presets;
+            c.HorizontalRotation = yaw.Transform;
+            c.VerticalRotation = pitch.Transform;
+            c.CameraParentTransform = mount.Transform;
+            c.MainCamera = camera;
+            c.ObstacleMask = CameraObstacleMask(aiDetectionLayer);
+        });
+    }
+
+    private static CameraPreset Chase(string name, Transform pitch, Vector3 small, float smallPitch, Vector3 large, float largePitch) => new()
+    {
+        PresetName = name,
+        CheckObstacles = true,
+        EnableRotation = true,
+        EnableGForceOffset = true,
+        MinCameraLocalPosition = Marker(name + " min", pitch, small, smallPitch),
+        MaxCameraLocalPosition = Marker(name + " max", pitch, large, largePitch),
+    };
+
+    private static Transform Marker(string name, Transform parent, Vector3 localPosition, float pitchDegrees)
+    {
+        var marker = new GameObject(name, parent);
+        marker.Transform.SetLocalPositionAndRotation(localPosition, Rotations.Euler(pitchDegrees, 0f, 0f));
+        return marker.Transform;
+    }
+
+    private static SpeedGearReadout CreateReadout(Transform parent)
+    {
+        var hud = new GameObject("Speed Readout", parent);
+        hud.AddComponent<RectTransform>();
+        hud.AddComponent<Canvas>(c => c.SortingOrder = 1);
+        var speed = Label(hud.Transform, "Speed", new Vector2(-40f, 78f), 44, TextAnchor.LowerRight);
+        var gear = Label(hud.Transform, "Gear", new Vector2(-40f, 30f), 34, TextAnchor.LowerRight);
+        return hud.AddComponent<SpeedGearReadout>(r =>
+        {
+            r.SpeedText = speed;
+            r.GearText = gear;
+        });
+    }
+
+    private static Text Label(Transform canvas, string name, Vector2 offsetFromBottomRight, int size, TextAnchor alignment)
+    {
+        var go = new GameObject(name, canvas);
+        go.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = new Vector2(1f, 0f);
+            r.AnchorMax = new Vector2(1f, 0f);
+            r.Pivot = new Vector2(1f, 0f);
+            r.AnchoredPosition = offsetFromBottomRight;
+            r.SizeDelta = new Vector2(320f, 56f);
+        });
+        return go.AddComponent<Text>(t =>
+        {
+            t.FontSize = size;
+            t.Alignment = alignment;
+            t.Color = Color.White;
+            t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            t.Value = "";
+        });
+    }
+}
