@@ -3,7 +3,7 @@ using Torvak.Engine.Raylib;
 
 namespace Torvak.App;
 
-/// <summary>The desktop window: raylib drawing, and (once wired) its input, user interface and sound.</summary>
+/// <summary>The desktop window: raylib drawing, input, user interface and sound.</summary>
 internal sealed class RaylibFrontend : IFrontend
 {
     private RaylibRenderBackend? _backend;
@@ -21,10 +21,9 @@ internal sealed class RaylibFrontend : IFrontend
             _backend.CaptureFrame = frames;
         RenderSystem.Install(runtime, _backend);
 
-        // Devices, user interface and sound of the window go here:
-        // RaylibInput.Install(runtime, options.Mobile);
-        // RaylibUI.Install(runtime);
-        // RaylibAudio.Install(runtime);
+        RaylibInput.Install(runtime, options.Mobile);
+        RaylibUI.Install(runtime);
+        RaylibAudio.Install(runtime);
     }
 
     public bool SaveScreenshot(string path)

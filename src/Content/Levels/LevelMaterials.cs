@@ -5,7 +5,7 @@ namespace Torvak.Content;
 /// <summary>The surfaces of the driving level, with textures made in code.</summary>
 internal sealed class LevelMaterials
 {
-    public Material Asphalt { get; } = new("Asphalt", new Color(0.3f, 0.3f, 0.32f)) { MainTexture = RoadTexture(), Glossiness = 0.3f };
+    public Material Asphalt { get; } = new("Asphalt", Color.White) { MainTexture = RoadTexture(), Glossiness = 0.3f };
 
     public Material Dirt { get; } = new("Dirt Road", new Color(0.5f, 0.38f, 0.25f)) { MainTexture = Grain("Dirt", 64, 0.75f, 1.1f, 5), Glossiness = 0.05f };
 
@@ -46,12 +46,12 @@ internal sealed class LevelMaterials
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
             {
-                var g = 0.85f + 0.15f * (float)random.NextDouble();
-                var c = new Color(g, g, g);
+                var g = 0.27f + 0.06f * (float)random.NextDouble();
+                var c = new Color(g, g, g * 1.05f);
                 if (x is >= 2 and <= 3 || x is >= 60 and <= 61)
-                    c = new Color(2.6f, 2.6f, 2.5f);
+                    c = new Color(0.92f, 0.92f, 0.9f);
                 else if (x is >= 31 and <= 32 && y < size / 2)
-                    c = new Color(2.6f, 2.4f, 1.4f);
+                    c = new Color(0.95f, 0.85f, 0.4f);
                 t.SetPixel(x, y, c);
             }
         t.Apply();

@@ -1,0 +1,34 @@
+using Torvak.Engine;
+
+namespace Torvak.Content;
+
+/// <summary>
+/// The "Settings" asset: speed units, the AI detection layer, the cars a driving level may spawn, and the
+/// player, camera and ground-detection templates.
+/// </summary>
+public static class SettingsAsset
+{
+    public const string Name = "Settings";
+
+    /// <summary>The layer of every vehicle's AI detection box.</summary>
+    public const int AiDetectionLayer = 9;
+
+    public static void Register() => Resources.Register(Name, Create);
+
+    public static Settings Create()
+    {
+        var game = new GameSettings
+        {
+            EnumMeasurementSystem = MeasurementSystem.KM,
+            LayerForAiDetection = AiDetectionLayer,
+            AvailableVehicles = [SmallCarTemplate.Create(), SportCarTemplate.Create(), TruckTemplate.Create()],
+        };
+        var resources = new ResourcesSettings
+        {
+            PlayerControllerPrefab = PlayerControllerTemplate.Create(mobile: false, AiDetectionLayer),
+            PlayerControllerPrefab_ForMobile = PlayerControllerTemplate.Create(mobile: true, AiDetectionLayer),
+            DefaultGroundDetection = GroundDetectionTemplate.Create(),
+        };
+        return new Settings { Name = Name, GameSettings = game, ResourcesSettings = resources };
+    }
+}
