@@ -10,8 +10,9 @@ var dataDir = new Option<string?>("--data-dir") { Description = "Where saved pro
 var lang = new Option<string?>("--lang") { Description = "Device language: 0..7 or a locale such as ru" };
 var seed = new Option<int?>("--seed") { Description = "Seed for random numbers" };
 var input = new Option<string?>("--input") { Description = "Replay recorded input from a file" };
+var verbose = new Option<bool>("--verbose") { Description = "Print the game's information log lines too" };
 
-var root = new RootCommand("Torvak: a driving game") { scene, headless, frames, screenshot, mobile, dataDir, lang, seed, input };
+var root = new RootCommand("Torvak: a driving game") { scene, headless, frames, screenshot, mobile, dataDir, lang, seed, input, verbose };
 root.SetAction(result =>
 {
     var options = new AppOptions
@@ -26,6 +27,8 @@ root.SetAction(result =>
         Seed = result.GetValue(seed),
         InputFile = result.GetValue(input),
     };
+    // The game logs a lot of diagnostic lines; a player's terminal shows warnings and errors only.
+    Torvak.Engine.Log.ConsoleLevel = result.GetValue(verbose) ? Torvak.Engine.LogLevel.Info : Torvak.Engine.LogLevel.Warning;
     try
     {
         return GameHost.Run(options);

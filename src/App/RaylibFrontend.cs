@@ -3,7 +3,7 @@ using Torvak.Engine.Raylib;
 
 namespace Torvak.App;
 
-/// <summary>The desktop window: raylib drawing, input, user interface and sound.</summary>
+/// <summary>The desktop window: raylib drawing, its devices, the user interface and sound.</summary>
 internal sealed class RaylibFrontend : IFrontend
 {
     private RaylibRenderBackend? _backend;

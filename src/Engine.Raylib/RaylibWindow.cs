@@ -9,6 +9,7 @@ namespace Torvak.Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindow : EngineSubsystem
 {
+    /// <summary>Window size and title the game opens with.</summary>
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string DefaultTitle = "Torvak";

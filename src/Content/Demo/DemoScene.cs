@@ -104,7 +104,8 @@ internal static class DemoScene
         Spawn("Road", MeshBuilder.Road(path, RoadWidth, bank, uvLength: 8f, closed: true), asphalt, Vector3.Zero);
 
         // Low kerbs along both edges: a small profile swept along offset paths.
-        var kerbProfile = new[] { new Vector2(-0.25f, 0f), new Vector2(-0.25f, 0.12f), new Vector2(0.25f, 0.12f), new Vector2(0.25f, 0f) };
+        // Counter-clockwise, looking along the path, so that the faces point out.
+        var kerbProfile = new[] { new Vector2(0.25f, 0f), new Vector2(0.25f, 0.12f), new Vector2(-0.25f, 0.12f), new Vector2(-0.25f, 0f) };
         var kerb = new Material("Kerb", new Color(0.85f, 0.85f, 0.82f)) { MainTexture = Stripes(), Glossiness = 0.1f };
         foreach (var side in new[] { -1f, 1f })
         {
@@ -129,8 +130,15 @@ internal static class DemoScene
         Spawn("Crate", MeshBuilder.Box(new Vector3(1.6f)), crate, new Vector3(-5.1f, 2.4f, 4.3f), 50f);
         Spawn("Long Box", MeshBuilder.Box(new Vector3(6f, 0.6f, 1.2f)), new Material("Concrete", new Color(0.62f, 0.62f, 0.6f)), new Vector3(4f, 0.3f, -8f), -15f);
 
+        // A car-like block: a rounded body (sub-mesh 0) and a see-through cabin (sub-mesh 1), one material each.
         var paint = new Material("Car Paint", new Color(0.12f, 0.3f, 0.75f)) { Glossiness = 0.9f };
-        Spawn("Rounded Box", MeshBuilder.RoundedBox(new Vector3(2f, 1.1f, 4.2f), 0.35f, 4), paint, new Vector3(6f, 0.95f, 3f), 35f);
+        var glass = new Material("Glass", new Color(0.6f, 0.75f, 0.85f, 0.35f)) { BlendMode = BlendMode.Transparent, Glossiness = 1f };
+        var body = new MeshBuilder();
+        body.AddRoundedBox(new Vector3(2f, 0.8f, 4.2f), 0.3f, Vector3.Zero, 4);
+        body.SubMesh = 1;
+        body.AddRoundedBox(new Vector3(1.7f, 0.6f, 2f), 0.15f, new Vector3(0f, 0.65f, -0.2f), 3);
+        var car = Spawn("Rounded Box", body.ToMesh("Car Body"), paint, new Vector3(6f, 0.8f, 3f), 35f);
+        car.GetComponent<MeshRenderer>()!.SharedMaterials = [paint, glass];
         var tyre = new Material("Tyre", new Color(0.08f, 0.08f, 0.08f)) { Glossiness = 0.1f };
         foreach (var (x, z) in new[] { (-1f, 1.35f), (1f, 1.35f), (-1f, -1.35f), (1f, -1.35f) })
         {
@@ -150,6 +158,9 @@ internal static class DemoScene
         var lampMaterial = new Material("Lamp Glass", new Color(1f, 0.92f, 0.7f)) { Unlit = false };
         lampMaterial.SetColor(Shader.EmissionColorProperty, new Color(2f, 2f, 2f));
         Spawn("Lamp Head", MeshBuilder.RoundedBox(new Vector3(0.8f, 0.25f, 0.5f), 0.08f, 2), lampMaterial, new Vector3(-7.5f, 6.05f, 2.4f));
+        // An amber beacon on the concrete block, blinking through a property block on its renderer.
+        var beacon = Spawn("Beacon", MeshBuilder.Sphere(0.22f, 16, 10), new Material("Amber", new Color(1f, 0.55f, 0.1f)), new Vector3(4f, 0.82f, -8f));
+        beacon.AddComponent<DemoBlink>();
         var spot = new GameObject("Spot Light");
         spot.Transform.Position = new Vector3(-7.5f, 5.8f, 2.4f);
         spot.Transform.LookAt(new Vector3(-5f, 0f, 4.3f));
@@ -173,13 +184,13 @@ internal static class DemoScene
         smoke.AddComponent<ParticleSystem>(p =>
         {
             p.SimulationSpace = ParticleSimulationSpace.World;
-            p.RateOverTime = 14f;
+            p.RateOverTime = 24f;
             p.StartLifetime = new FloatRange(2.5f, 4f);
             p.StartSpeed = new FloatRange(0.8f, 1.6f);
-            p.StartSize = new FloatRange(0.6f, 1.1f);
-            p.EndSize = 3f;
-            p.StartColor = new Color(0.35f, 0.33f, 0.32f, 0.55f);
-            p.StartColorRandom = new Color(0.55f, 0.52f, 0.5f, 0.4f);
+            p.StartSize = new FloatRange(0.8f, 1.4f);
+            p.EndSize = 3.5f;
+            p.StartColor = new Color(0.22f, 0.21f, 0.2f, 0.8f);
+            p.StartColorRandom = new Color(0.45f, 0.43f, 0.42f, 0.65f);
             p.ShapeAngle = 12f;
             p.ShapeRadius = 0.25f;
             p.Drag = 0.3f;

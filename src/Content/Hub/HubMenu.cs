@@ -33,7 +33,7 @@ internal static class HubMenu
         var shopButton = UiKit.Button("Shop", main.Transform, Words.Shop, TopLeft, new Vector2(140f, -260f), new Vector2(240f, 64f), () => Menu.instance?.Shop_Open(), 32);
         var red = UiKit.Panel("Red Marker", shopButton.Transform, TopRight, new Vector2(-6f, -6f), new Vector2(22f, 22f), new Color(0.95f, 0.12f, 0.1f));
         red.RaycastTarget = false;
-        UiKit.Translated("Hint", main.Transform, Words.Hint, Bottom, new Vector2(0f, 100f), new Vector2(900f, 30f), 20, color: new Color(1f, 1f, 1f, 0.8f));
+        UiKit.Translated("Hint", main.Transform, Words.Hint, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(620f, 30f), 18, color: new Color(1f, 1f, 1f, 0.85f));
         BuildSettings(main.Transform);
 
         // Score, always on top.
@@ -124,7 +124,7 @@ internal static class HubMenu
             var row = i / 4;
             UiKit.PlainButton($"Lang {i}", box.Transform, Words.LanguageNames[i], new Vector2(0.5f, 1f),
                 new Vector2(-150f + column * 100f, -66f - row * 46f), new Vector2(94f, 40f),
-                () => LanguageManager.LM?.ChangeLanguage(lang), 17, new Color(0.22f, 0.27f, 0.34f));
+                () => LanguageManager.LM?.ChangeLanguage(lang), 17, new Color(0.22f, 0.27f, 0.34f), UiKit.TextColor);
         }
         var quality = UiKit.Panel("Quality", box.Transform, Bottom, new Vector2(-100f, 40f), new Vector2(190f, 48f), UiKit.Accent);
         var qualityLabel = UiKit.Label("Label", quality.Transform, "", Centre, Vector2.Zero, new Vector2(190f, 48f), 18, color: UiKit.ButtonTextColor);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torvak.Engine;
 
 namespace Torvak.Content;
@@ -15,7 +16,53 @@ internal static class HubScene
 
     public static void Build(Scene scene)
     {
-        var cubeArea = new GameObject("Cube Area");
-        HubMenu.Build(Cars, cubeArea);
+        var world = HubWorld.Build(Cars);
+        var menu = HubMenu.Build(Cars, world.CubeArea);
+        for (var i = 0; i < world.Cubes.Length; i++)
+        {
+            var label = UiKit.Label($"Price Tag {i}", menu.Canvas.Transform, "", new Vector2(0f, 0f), Vector2.Zero, new Vector2(220f, 40f), 26, color: UiKit.TextColor);
+            label.GameObject.AddComponent<WorldLabel>(w =>
+            {
+                w.Target = world.Cubes[i].Transform;
+                w.Offset = new Vector3(0f, HubWorld.CubeSize.Y * 0.5f + 0.8f, 0f);
+            });
+            menu.Shop.TextPrice[i] = label;
+        }
+        var camera = BuildCamera();
+        BuildWalker(camera.Transform);
+    }
+
+    private static Camera BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        go.Transform.Position = HubWorld.RunnerStart + new Vector3(0f, 3.2f, -7f);
+        go.Transform.LookAt(new Vector3(0f, 1.5f, HubWorld.CubeRowZ));
+        go.AddComponent<AudioListener>();
+        return go.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.FarClipPlane = 400f;
+        });
+    }
+
+    private static void BuildWalker(Transform cameraRig)
+    {
+        var runner = new GameObject("Runner") { Tag = "Player" };
+        runner.Transform.Position = HubWorld.RunnerStart;
+        var skin = new Material("Runner", new Color(0.95f, 0.5f, 0.1f)) { Glossiness = 0.4f };
+        Props.Solid("Body", MeshBuilder.Cylinder(0.35f, 1.2f, 16), skin, new Vector3(0f, 0.9f, 0f), parent: runner.Transform);
+        Props.Solid("Head", MeshBuilder.Sphere(0.28f, 16, 12), skin, new Vector3(0f, 1.75f, 0f), parent: runner.Transform);
+        runner.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        runner.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.4f;
+            c.Height = 1.9f;
+            c.Center = new Vector3(0f, 0.95f, 0f);
+        });
+        runner.AddComponent<HubWalker>(w => w.CameraRig = cameraRig);
     }
 }

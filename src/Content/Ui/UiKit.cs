@@ -82,10 +82,10 @@ internal static class UiKit
     }
 
     public static Button PlainButton(string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        Action onClick, int fontSize = 22, Color? color = null)
+        Action onClick, int fontSize = 22, Color? color = null, Color? textColor = null)
     {
         var button = ButtonBase(name, parent, anchor, position, size, onClick, color);
-        Label("Label", button.Transform, text, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, color: ButtonTextColor);
+        Label("Label", button.Transform, text, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, color: textColor ?? ButtonTextColor);
         return button;
     }
 

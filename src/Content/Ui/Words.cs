@@ -96,16 +96,33 @@ internal static class Words
     public static readonly string[] ToMenu = ["Main menu", "Главное меню", "Hauptmenü", "Menu principal", "Menú principal", "Menu principal", "メインメニュー", "主菜单"];
     public static readonly string[] Hint =
     [
-        "WASD to walk, mouse to look, Space to jump",
-        "WASD — ходить, мышь — смотреть, пробел — прыжок",
-        "WASD gehen, Maus umsehen, Leertaste springen",
-        "ZQSD/WASD pour marcher, souris pour regarder, Espace pour sauter",
-        "WASD para andar, ratón para mirar, Espacio para saltar",
-        "WASD para andar, mouse para olhar, Espaço para pular",
-        "WASDで移動、マウスで視点、スペースでジャンプ",
-        "WASD 行走，鼠标环视，空格跳跃",
+        "WASD to walk, hold the right mouse button (or Q, E) to turn",
+        "WASD — ходить, правая кнопка мыши (или Q, E) — поворот",
+        "WASD gehen, rechte Maustaste (oder Q, E) drehen",
+        "WASD pour marcher, clic droit maintenu (ou Q, E) pour tourner",
+        "WASD para andar, botón derecho (o Q, E) para girar",
+        "WASD para andar, botão direito (ou Q, E) para virar",
+        "WASDで移動、右クリック長押し（またはQ、E）で向きを変える",
+        "WASD 行走，按住鼠标右键（或 Q、E）转向",
     ];
 
     /// <summary>Each language's own name, for the language buttons.</summary>
     public static readonly string[] LanguageNames = ["English", "Русский", "Deutsch", "Français", "Español", "Português", "日本語", "中文"];
+
+    public static readonly string[] Time = ["Time", "Время", "Zeit", "Temps", "Tiempo", "Tempo", "タイム", "用时"];
+    public static readonly string[] Finished = ["Finished!", "Финиш!", "Ziel!", "Arrivée !", "¡Meta!", "Chegada!", "ゴール！", "到达终点！"];
+    public static readonly string[] Continue = ["Drive on", "Ехать дальше", "Weiterfahren", "Continuer", "Seguir", "Continuar", "走行を続ける", "继续驾驶"];
+    public static readonly string[] Restart = ["Restart", "Заново", "Neustart", "Recommencer", "Reiniciar", "Reiniciar", "リスタート", "重新开始"];
+    public static readonly string[] Result = ["Result", "Результат", "Ergebnis", "Résultat", "Resultado", "Resultado", "結果", "成绩"];
+    public static readonly string[] FinishFlag =
+    [
+        "Race complete",
+        "Заезд окончен",
+        "Rennen beendet",
+        "Course terminée",
+        "Carrera completada",
+        "Corrida concluída",
+        "レース完了",
+        "比赛完成",
+    ];
 }

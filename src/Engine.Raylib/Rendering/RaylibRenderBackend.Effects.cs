@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RayShader = Raylib_cs.Shader;
 using RL = Raylib_cs.Raylib;
 
 namespace Torvak.Engine.Raylib;
@@ -8,6 +9,27 @@ public sealed unsafe partial class RaylibRenderBackend
 {
     private Raylib_cs.Material _skyMaterial;
     private bool _skyReady;
+    private SkyLocations _skyLoc;
+    private EffectLocations _effectLoc;
+
+    private readonly struct SkyLocations(RayShader s)
+    {
+        public readonly int Top = RL.GetShaderLocation(s, "skyTop");
+        public readonly int Horizon = RL.GetShaderLocation(s, "skyHorizon");
+        public readonly int Ground = RL.GetShaderLocation(s, "skyGround");
+        public readonly int ToSun = RL.GetShaderLocation(s, "toSun");
+        public readonly int SunColor = RL.GetShaderLocation(s, "sunColor");
+        public readonly int SunCos = RL.GetShaderLocation(s, "sunCos");
+    }
+
+    private readonly struct EffectLocations(RayShader s)
+    {
+        public readonly int ViewPos = RL.GetShaderLocation(s, "viewPos");
+        public readonly int FogMode = RL.GetShaderLocation(s, "fogMode");
+        public readonly int FogColor = RL.GetShaderLocation(s, "fogColor");
+        public readonly int FogParams = RL.GetShaderLocation(s, "fogParams");
+        public readonly int Additive = RL.GetShaderLocation(s, "additive");
+    }
 
     // The sky: a sphere around the eye drawn first, with depth off, coloured by direction in its shader.
     private void DrawSky(RenderEnvironment env, RenderView view)
@@ -16,16 +38,18 @@ public sealed unsafe partial class RaylibRenderBackend
         {
             _skyMaterial = RL.LoadMaterialDefault();
             _skyMaterial.Shader = _sky;
+            _skyLoc = new SkyLocations(_sky);
             _skyReady = true;
         }
-        RL.SetShaderValue(_sky, RL.GetShaderLocation(_sky, "skyTop"), GlSpace.Rgb(env.SkyTopColor), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, RL.GetShaderLocation(_sky, "skyHorizon"), GlSpace.Rgb(env.SkyHorizonColor), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, RL.GetShaderLocation(_sky, "skyGround"), GlSpace.Rgb(env.SkyGroundColor), ShaderUniformDataType.Vec3);
+        var l = _skyLoc;
+        RL.SetShaderValue(_sky, l.Top, GlSpace.Rgb(env.SkyTopColor), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_sky, l.Horizon, GlSpace.Rgb(env.SkyHorizonColor), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_sky, l.Ground, GlSpace.Rgb(env.SkyGroundColor), ShaderUniformDataType.Vec3);
         var toSun = env.SunDirection.LengthSquared() > 0f ? -Vector3.Normalize(env.SunDirection) : Vector3.UnitY;
-        RL.SetShaderValue(_sky, RL.GetShaderLocation(_sky, "toSun"), GlSpace.Point(toSun), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, RL.GetShaderLocation(_sky, "sunColor"), GlSpace.Rgb(env.SunColor), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_sky, l.ToSun, GlSpace.Point(toSun), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_sky, l.SunColor, GlSpace.Rgb(env.SunColor), ShaderUniformDataType.Vec3);
         var sunCos = env.SunSize > 0f ? MathF.Cos(env.SunSize * 0.5f * Rotations.Deg2Rad) : 1f;
-        RL.SetShaderValue(_sky, RL.GetShaderLocation(_sky, "sunCos"), sunCos, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_sky, l.SunCos, sunCos, ShaderUniformDataType.Float);
 
         var radius = (view.NearClip + view.FarClip) * 0.5f;
         var world = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(view.Position);
@@ -42,9 +66,10 @@ public sealed unsafe partial class RaylibRenderBackend
     {
         additive = m.BlendMode == BlendMode.Additive;
         RL.BeginShaderMode(_effect);
-        RL.SetShaderValue(_effect, RL.GetShaderLocation(_effect, "viewPos"), GlSpace.Point(view.Position), ShaderUniformDataType.Vec3);
-        SetFog(_effect, RL.GetShaderLocation(_effect, "fogMode"), RL.GetShaderLocation(_effect, "fogColor"), RL.GetShaderLocation(_effect, "fogParams"), env);
-        RL.SetShaderValue(_effect, RL.GetShaderLocation(_effect, "additive"), additive ? 1 : 0, ShaderUniformDataType.Int);
+        var l = _effectLoc;
+        RL.SetShaderValue(_effect, l.ViewPos, GlSpace.Point(view.Position), ShaderUniformDataType.Vec3);
+        SetFog(_effect, l.FogMode, l.FogColor, l.FogParams, env);
+        RL.SetShaderValue(_effect, l.Additive, additive ? 1 : 0, ShaderUniformDataType.Int);
         RL.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

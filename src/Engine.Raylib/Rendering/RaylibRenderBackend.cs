@@ -27,6 +27,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private Image? _captured;
     private bool _captureNext;
 
+    /// <summary>Loads the shaders; the window must be open.</summary>
     public RaylibRenderBackend()
     {
         if (!RL.IsWindowReady())
@@ -35,6 +36,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         _sky = RL.LoadShaderFromMemory(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);
         _effect = RL.LoadShaderFromMemory(RaylibShaders.EffectVertex, RaylibShaders.EffectFragment);
         _litLoc = new LitLocations(_lit);
+        _effectLoc = new EffectLocations(_effect);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit;
         _white = new Raylib_cs.Texture2D
@@ -48,6 +50,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         _skyMesh.Rebuild(MeshBuilder.Sphere(1f, 32, 16));
     }
 
+    /// <summary>The window's size in screen pixels.</summary>
     public Vector2 ScreenSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
 
     /// <summary>Keep a copy of the picture of this frame number (before it is shown), for <see cref="SaveScreenshot"/>.</summary>
@@ -59,6 +62,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     /// <summary>Milliseconds the last frame took to draw, swap included.</summary>
     public double LastFrameMilliseconds { get; private set; }
 
+    /// <summary>Uploads what changed, draws every view, the overlays, and shows the frame.</summary>
     public void Render(RenderFrame frame)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -132,18 +136,24 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(vx, vy, vw, vh);
         }
-        if (!first && view.ClearFlags != CameraClearFlags.Depth)
+        if (!first)
         {
             var c = GlSpace.Bytes(view.ClearFlags == CameraClearFlags.SolidColor ? view.BackgroundColor : frame.Environment.FogColor);
             Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            // A depth-only clear: the colour writes are masked while the buffers are cleared.
+            var keepColor = view.ClearFlags == CameraClearFlags.Depth;
+            if (keepColor)
+                Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
+            if (keepColor)
+                Rlgl.ColorMask(true, true, true, true);
         }
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Raymath.MatrixPerspective(view.FieldOfView * Rotations.Deg2Rad, vw / (float)vh, view.NearClip, view.FarClip));
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(view.FieldOfView * Rotations.Deg2Rad, view.Aspect, view.NearClip, view.FarClip));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(GlSpace.Matrix(view.ViewMatrix));

@@ -64,7 +64,8 @@ internal static class RaylibShaders
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = texel * colDiffuse * fragColor;
             vec3 color = base.rgb;
             if (unlit == 0)
             {
@@ -103,8 +104,11 @@ internal static class RaylibShaders
                 }
                 color = base.rgb * diffuse + specular;
             }
-            // Emission stands in for an emission map equal to the base colour: a red lamp glows red.
-            color += emission * base.rgb;
+            // Emission takes the hue of the base colour at full brightness (as an emission map of the
+            // surface's own colour would): a dark red lamp glass still glows bright red.
+            vec3 tint = colDiffuse.rgb * fragColor.rgb;
+            tint /= max(max(tint.r, tint.g), max(tint.b, 0.0001));
+            color += emission * tint * texel.rgb;
             float f = fogAmount(length(viewPos - fragPosition));
             finalColor = vec4(mix(color, fogColor, f), base.a);
         }

@@ -12,7 +12,44 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactRecord> _recordPool = new();
     private readonly List<(ContactRecord Record, ContactPhase Phase)> _contactEvents = new();
     private readonly List<(ulong, ulong)> _endedKeys = new();
+    private readonly Dictionary<Arbiter, Vector3> _arbiterImpulses = new();
     private long _contactStamp;
+
+    /// <summary>Sums each arbiter's impulse over the sub-steps: an impact is mostly absorbed in the first one.</summary>
+    private void OnPostSubStep(Jitter2.TimeStep timeStep)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+            SumImpulses(_bodies[i].Body!);
+        for (var i = 0; i < _characters.Count; i++)
+            if (_characters[i].OwnBody is { } body)
+                SumImpulses(body);
+    }
+
+    private void SumImpulses(RigidBody body)
+    {
+        if (!body.IsActive)
+            return;
+        foreach (var arbiter in body.Contacts)
+        {
+            if (arbiter.Body1 != body && arbiter.Body1.MotionType != MotionType.Static)
+                continue;
+            ref var cd = ref arbiter.Handle.Data;
+            var sum = Vector3.Zero;
+            if ((cd.UsageMask & ContactData.MaskContact0) != 0)
+                sum += ImpulseOf(ref cd.Contact0);
+            if ((cd.UsageMask & ContactData.MaskContact1) != 0)
+                sum += ImpulseOf(ref cd.Contact1);
+            if ((cd.UsageMask & ContactData.MaskContact2) != 0)
+                sum += ImpulseOf(ref cd.Contact2);
+            if ((cd.UsageMask & ContactData.MaskContact3) != 0)
+                sum += ImpulseOf(ref cd.Contact3);
+            ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_arbiterImpulses, arbiter, out _);
+            slot += sum;
+        }
+    }
+
+    private static Vector3 ImpulseOf(ref ContactData.Contact c) =>
+        c.Normal.ToV() * c.Impulse + c.Tangent1.ToV() * c.TangentImpulse1 + c.Tangent2.ToV() * c.TangentImpulse2;
 
     /// <summary>Number of body pairs in contact after the last step (sleeping pairs included).</summary>
     public int ContactPairCount => _contacts.Count;
@@ -51,6 +88,7 @@ public sealed partial class PhysicsWorld
         }
         foreach (var key in _endedKeys)
             _contacts.Remove(key);
+        _arbiterImpulses.Clear();
     }
 
     private static bool IsAwake(RigidBody b) => b.MotionType != MotionType.Static && b.IsActive;
@@ -101,25 +139,24 @@ public sealed partial class PhysicsWorld
 
             var p1 = b1.Position;
             var p2 = b2.Position;
-            var scale = World.SubstepCount;
-            AddContact(record, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, p1, p2, swap, scale);
-            AddContact(record, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, p1, p2, swap, scale);
-            AddContact(record, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, p1, p2, swap, scale);
-            AddContact(record, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, p1, p2, swap, scale);
+            AddContact(record, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, p1, p2, swap);
+            AddContact(record, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, p1, p2, swap);
+            AddContact(record, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, p1, p2, swap);
+            AddContact(record, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, p1, p2, swap);
+            // Jitter's normal points from body 1 towards body 2, and its impulse pushes body 2 along it.
+            if (_arbiterImpulses.TryGetValue(arbiter, out var impulse))
+                record.ImpulseOnA += swap ? impulse : -impulse;
         }
     }
 
-    private static void AddContact(ContactRecord record, ref ContactData.Contact c, uint live, JVector body1Position, JVector body2Position, bool swap, int substeps)
+    private static void AddContact(ContactRecord record, ref ContactData.Contact c, uint live, JVector body1Position, JVector body2Position, bool swap)
     {
         if (live == 0)
             return;
         var point = (body1Position + c.RelativePosition1).ToV();
         var point2 = (body2Position + c.RelativePosition2).ToV();
-        // Jitter's normal points from body 2 towards body 1 and its impulse pushes body 1 along it.
         var normal = c.Normal.ToV();
-        var impulse = (normal * c.Impulse + c.Tangent1.ToV() * c.TangentImpulse1 + c.Tangent2.ToV() * c.TangentImpulse2) * substeps;
-        var towardsA = swap ? -normal : normal;
-        record.ImpulseOnA += swap ? -impulse : impulse;
+        var towardsA = swap ? normal : -normal;
         if (record.ForA.ContactList.Count >= MaxContactPointsPerPair)
             return;
         var depth = Vector3.Dot(point - point2, normal);

@@ -25,9 +25,9 @@ public sealed partial class PhysicsWorld
         SyncCharacters(step);
         UpdateWheels(step);
         PrepareJoints(step);
-        for (var i = 0; i < _bodies.Count; i++)
-            _bodies[i].ApplyAccumulated(step);
         World.Step(step, MultiThreaded);
+        for (var i = 0; i < _bodies.Count; i++)
+            _bodies[i].ClearAccumulated();
         StepCount++;
         WriteBack();
         DetectTriggers();
@@ -38,6 +38,14 @@ public sealed partial class PhysicsWorld
         var clock = Runtime.Current?.Clock;
         if (clock is not null && clock.Accumulator < step - StepTolerance)
             WriteInterpolated((float)(clock.Accumulator / step));
+    }
+
+    /// <summary>Forces from the game, wheels and joints act in every sub-step, as gravity does.</summary>
+    private void OnPreSubStep(Jitter2.TimeStep timeStep)
+    {
+        var h = timeStep.SubstepDt;
+        for (var i = 0; i < _bodies.Count; i++)
+            _bodies[i].ApplyAccumulated(h);
     }
 
     /// <summary>Runs one step outside the frame loop (tools and benchmarks).</summary>
@@ -98,8 +106,10 @@ public sealed partial class PhysicsWorld
                 }
                 if (body.IsActive && (rb.Drag > 0f || rb.AngularDrag > 0f))
                 {
-                    body.Velocity *= MathF.Max(0f, 1f - rb.Drag * step);
-                    body.AngularVelocity *= MathF.Max(0f, 1f - rb.AngularDrag * step);
+                    // Raw data, not the setters: those would keep the body from ever falling asleep.
+                    ref var data = ref body.Data;
+                    data.Velocity *= MathF.Max(0f, 1f - rb.Drag * step);
+                    data.AngularVelocity *= MathF.Max(0f, 1f - rb.AngularDrag * step);
                 }
             }
             rb.HasMoveTarget = false;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace Torvak.Engine;
@@ -13,6 +12,8 @@ namespace Torvak.Engine;
 public sealed partial class PhysicsWorld : EngineSubsystem
 {
     private const int DefaultSubsteps = 2;
+    private const float SleepSpeed = 0.05f;
+    private const float SleepAngularSpeed = 0.05f;
 
     internal readonly World World;
     private readonly List<Rigidbody> _bodies = new();
@@ -38,10 +39,13 @@ public sealed partial class PhysicsWorld : EngineSubsystem
             Gravity = new Vector3(0f, -9.81f, 0f).ToJ(),
         };
         World.SolverIterations = (6, 4);
-        World.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
+        World.NarrowPhaseFilter = new ColliderNarrowPhaseFilter();
         World.BroadPhaseFilter = new LayerPairFilter(this);
         _rayFilter = QueryAccepts;
         _sweepFilter = QueryAccepts;
+        _wheelFilter = WheelAccepts;
+        World.PostSubStep += OnPostSubStep;
+        World.PreSubStep += OnPreSubStep;
     }
 
     /// <summary>The physics of the running engine, created when first needed.</summary>
@@ -151,6 +155,8 @@ public sealed partial class PhysicsWorld : EngineSubsystem
         body.AffectedByGravity = rb.UseGravity;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.DeactivationTime = TimeSpan.FromSeconds(0.5);
+        // Jitter's default lets a body doze off at 0.3 m/s, before a car has settled on its springs.
+        body.DeactivationThreshold = (SleepAngularSpeed, SleepSpeed);
         rb.Body = body;
         var t = rb.Transform;
         var pos = t.Position;

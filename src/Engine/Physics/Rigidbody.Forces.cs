@@ -118,7 +118,7 @@ public sealed partial class Rigidbody
             rb.AccumulatedTorque += torque;
     }
 
-    /// <summary>Turns the forces gathered for this step into velocity; called right before the world steps.</summary>
+    /// <summary>Turns the forces gathered for this step into velocity, a sub-step's share at a time, the way gravity is applied.</summary>
     internal void ApplyAccumulated(float step)
     {
         if (AccumulatedForce == Vector3.Zero && AccumulatedTorque == Vector3.Zero)
@@ -128,9 +128,16 @@ public sealed partial class Rigidbody
         {
             if (!body.IsActive)
                 body.SetActivationState(true);
-            body.Velocity += (AccumulatedForce * (step / _mass)).ToJ();
-            body.AngularVelocity += (ApplyInverseInertia(AccumulatedTorque) * step).ToJ();
+            // Through the raw data: the velocity setters restart the sleep timer, and a car resting on its
+            // springs would never fall asleep.
+            ref var data = ref body.Data;
+            data.Velocity += (AccumulatedForce * (step / _mass)).ToJ();
+            data.AngularVelocity += (ApplyInverseInertia(AccumulatedTorque) * step).ToJ();
         }
+    }
+
+    internal void ClearAccumulated()
+    {
         AccumulatedForce = Vector3.Zero;
         AccumulatedTorque = Vector3.Zero;
     }

@@ -15,15 +15,19 @@ public sealed class Camera : Behaviour
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
 
+    /// <summary>Nearest distance drawn, metres.</summary>
     public float NearClipPlane = 0.3f;
 
+    /// <summary>Farthest distance drawn, metres; things beyond are culled.</summary>
     public float FarClipPlane = 1000f;
 
     /// <summary>Cameras with a lower depth draw first.</summary>
     public float Depth;
 
+    /// <summary>What is drawn behind the scene.</summary>
     public CameraClearFlags ClearFlags = CameraClearFlags.Skybox;
 
+    /// <summary>Colour behind the scene for <see cref="CameraClearFlags.SolidColor"/>.</summary>
     public Color BackgroundColor = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>Layers this camera draws (bit per layer).</summary>
@@ -49,10 +53,13 @@ public sealed class Camera : Behaviour
         set => _aspect = value;
     }
 
+    /// <summary>Lets the aspect follow the viewport again after it was set.</summary>
     public void ResetAspect() => _aspect = null;
 
+    /// <summary>Width of the camera's part of the window in pixels.</summary>
     public float PixelWidth => ScreenSize.X * ViewportRect.Z;
 
+    /// <summary>Height of the camera's part of the window in pixels.</summary>
     public float PixelHeight => ScreenSize.Y * ViewportRect.W;
 
     /// <summary>World to camera space (camera at the origin, looking along +Z, +Y up), ignoring scale.</summary>
@@ -109,6 +116,7 @@ public sealed class Camera : Behaviour
     /// <summary>The world point at a screen pixel, <c>screen.Z</c> metres in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewport(screen));
 
+    /// <summary>The world point at a viewport position (0..1 from the bottom left), <c>viewport.Z</c> metres in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
         var dir = ViewDirection(viewport.X, viewport.Y);
@@ -118,8 +126,10 @@ public sealed class Camera : Behaviour
     /// <summary>The ray from the near plane through a screen pixel.</summary>
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewport(screen));
 
+    /// <summary>The ray from the near plane through a screen pixel.</summary>
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 
+    /// <summary>The ray from the near plane through a viewport position (0..1 from the bottom left).</summary>
     public Ray ViewportPointToRay(Vector3 viewport)
     {
         var dir = Vector3.Transform(ViewDirection(viewport.X, viewport.Y), Transform.Rotation);

@@ -7,10 +7,13 @@ namespace Torvak.Engine;
 /// </summary>
 public sealed class Light : Behaviour
 {
+    /// <summary>Directional, point or spot.</summary>
     public LightType Type = LightType.Point;
 
+    /// <summary>Colour of the light (multiplied by <see cref="Intensity"/>).</summary>
     public Color Color = Color.White;
 
+    /// <summary>Brightness; 0 switches the light off for drawing.</summary>
     public float Intensity = 1f;
 
     /// <summary>Metres at which a point or spot light has faded out.</summary>

@@ -12,12 +12,14 @@ public sealed class Material : Asset
     private Dictionary<int, Color> _colors = new();
     private Dictionary<int, float> _floats = new();
 
+    /// <summary>A white, opaque, lit material.</summary>
     public Material()
     {
         Id = Interlocked.Increment(ref _nextId);
         Color = Color.White;
     }
 
+    /// <summary>An opaque, lit material of one colour.</summary>
     public Material(string name, Color color)
         : this()
     {
@@ -42,6 +44,7 @@ public sealed class Material : Asset
         set => SetColor(Shader.ColorId, value);
     }
 
+    /// <summary>Light the surface gives off itself (property "_EmissionColor"), added after lighting in the hue of the base colour.</summary>
     public Color EmissionColor
     {
         get => GetColor(Shader.EmissionColorId);
@@ -56,6 +59,7 @@ public sealed class Material : Asset
     [field: SerializeField]
     public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
 
+    /// <summary>Opaque, mixed by alpha, or added.</summary>
     [field: SerializeField]
     public BlendMode BlendMode { get; set; } = BlendMode.Opaque;
 
@@ -75,21 +79,28 @@ public sealed class Material : Asset
     [field: SerializeField]
     public int RenderQueue { get; set; }
 
+    /// <summary>True when drawn after the opaque pass (mixed or added).</summary>
     public bool IsTransparent => BlendMode != BlendMode.Opaque;
 
+    /// <summary>Sets a colour property by name ("_Color", "_EmissionColor", ...).</summary>
     public void SetColor(string name, Color color) => SetColor(Shader.PropertyToID(name), color);
 
+    /// <summary>Sets a colour property by the id of <see cref="Shader.PropertyToID"/>.</summary>
     public void SetColor(int id, Color color) => _colors[id] = color;
 
     /// <summary>The colour property, or black when it was never set (white for the base colour).</summary>
     public Color GetColor(string name) => GetColor(Shader.PropertyToID(name));
 
+    /// <summary>The colour property by id, or black when never set (white for the base colour).</summary>
     public Color GetColor(int id) => _colors.TryGetValue(id, out var c) ? c : id == Shader.ColorId ? Color.White : Color.Clear;
 
+    /// <summary>Sets a number property by name.</summary>
     public void SetFloat(string name, float value) => _floats[Shader.PropertyToID(name)] = value;
 
+    /// <summary>The number property, or 0 when never set.</summary>
     public float GetFloat(string name) => _floats.TryGetValue(Shader.PropertyToID(name), out var v) ? v : 0f;
 
+    /// <summary>True for the base and emission colours and for every property set so far.</summary>
     public bool HasProperty(string name)
     {
         var id = Shader.PropertyToID(name);

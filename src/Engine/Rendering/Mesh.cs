@@ -21,11 +21,13 @@ public sealed class Mesh : Asset
     [SerializeField] private MeshBounds _bounds;
     [SerializeField] private bool _isReadable = true;
 
+    /// <summary>An empty mesh.</summary>
     public Mesh()
     {
         Id = Interlocked.Increment(ref _nextId);
     }
 
+    /// <summary>An empty mesh with a name.</summary>
     public Mesh(string name)
         : this()
     {
@@ -48,6 +50,7 @@ public sealed class Mesh : Asset
         set => _isReadable = value;
     }
 
+    /// <summary>Number of vertices.</summary>
     public int VertexCount => _vertices.Length;
 
     /// <summary>Bounding box of the vertices in mesh space; kept up to date when vertices are set.</summary>
@@ -144,6 +147,7 @@ public sealed class Mesh : Asset
     /// <summary>Copies the positions into a span of at least <see cref="VertexCount"/> elements.</summary>
     public void GetVertices(Span<Vector3> into) => _vertices.CopyTo(into);
 
+    /// <summary>Copies the normals into a caller's list (cleared first).</summary>
     public void GetNormals(List<Vector3> into)
     {
         into.Clear();
@@ -167,10 +171,13 @@ public sealed class Mesh : Asset
         RecalculateBounds();
     }
 
+    /// <summary>Replaces the positions from a list (copied) and recalculates the bounds.</summary>
     public void SetVertices(List<Vector3> vertices) => SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices));
 
+    /// <summary>Replaces the normals (copied): one per vertex, or none.</summary>
     public void SetNormals(ReadOnlySpan<Vector3> normals)
     {
+        CheckCount(normals.Length, "normals");
         if (normals.Length == _normals.Length)
             normals.CopyTo(_normals);
         else
@@ -178,14 +185,18 @@ public sealed class Mesh : Asset
         Changed(false);
     }
 
+    /// <summary>Replaces the texture coordinates (copied): one per vertex, or none.</summary>
     public void SetUv(ReadOnlySpan<Vector2> uv)
     {
+        CheckCount(uv.Length, "uv");
         _uv = uv.ToArray();
         Changed(false);
     }
 
+    /// <summary>Replaces the vertex colours (copied): one per vertex, or none.</summary>
     public void SetColors(ReadOnlySpan<Color> colors)
     {
+        CheckCount(colors.Length, "colours");
         _colors = colors.ToArray();
         Changed(false);
     }
@@ -193,6 +204,7 @@ public sealed class Mesh : Asset
     /// <summary>A copy of one sub-mesh's triangle indices, three per triangle.</summary>
     public int[] GetTriangles(int subMesh) => (int[])SubMesh(subMesh).Clone();
 
+    /// <summary>Number of triangle indices (three per triangle) of one sub-mesh.</summary>
     public int GetIndexCount(int subMesh) => SubMesh(subMesh).Length;
 
     /// <summary>Sets one sub-mesh's triangles (copied); every index must name an existing vertex.</summary>
@@ -210,6 +222,7 @@ public sealed class Mesh : Asset
         Changed(true);
     }
 
+    /// <summary>Sets one sub-mesh's triangles from a list (copied).</summary>
     public void SetTriangles(List<int> triangles, int subMesh) =>
         SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles), subMesh);
 
@@ -309,9 +322,14 @@ public sealed class Mesh : Asset
     {
         if (values is null || values.Length == 0)
             return [];
-        if (values.Length != _vertices.Length)
-            throw new ArgumentException($"The mesh '{Name}' has {_vertices.Length} vertices but {values.Length} {what} were given.");
+        CheckCount(values.Length, what);
         return (T[])values.Clone();
+    }
+
+    private void CheckCount(int count, string what)
+    {
+        if (count != 0 && count != _vertices.Length)
+            throw new ArgumentException($"The mesh '{Name}' has {_vertices.Length} vertices but {count} {what} were given.");
     }
 
     private void Changed(bool topology)

@@ -17,6 +17,7 @@ public sealed partial class MeshBuilder
         return b.ToMesh("Extrusion");
     }
 
+    /// <summary>Adds a swept profile to the builder (see <see cref="Extrude"/>).</summary>
     public void AddExtrusion(IReadOnlyList<Vector2> profile, IReadOnlyList<Vector3> path, bool closedProfile = false, bool closedPath = false, float uvLength = 1f)
     {
         if (profile.Count < 2 || path.Count < 2)
@@ -86,6 +87,7 @@ public sealed partial class MeshBuilder
         return b.ToMesh("Road");
     }
 
+    /// <summary>Adds a road ribbon to the builder (see <see cref="Road"/>).</summary>
     public void AddRoad(IReadOnlyList<Vector3> points, float width, IReadOnlyList<float>? bankDegrees = null, float uvLength = 10f, bool closed = false, int widthSegments = 1)
     {
         if (points.Count < 2)

@@ -12,6 +12,7 @@ public sealed partial class MeshBuilder
         return b.ToMesh("Sphere");
     }
 
+    /// <summary>Adds a UV sphere around a centre to the builder.</summary>
     public void AddSphere(float radius, Vector3 center, int segments = 24, int rings = 16)
     {
         segments = Math.Max(3, segments);
@@ -46,6 +47,7 @@ public sealed partial class MeshBuilder
         return b.ToMesh("Cylinder");
     }
 
+    /// <summary>Adds an upright cylinder around a centre to the builder.</summary>
     public void AddCylinder(float radius, float height, Vector3 center, int segments = 24, bool caps = true)
     {
         segments = Math.Max(3, segments);
@@ -95,6 +97,7 @@ public sealed partial class MeshBuilder
         return b.ToMesh("RoundedBox");
     }
 
+    /// <summary>Adds a rounded box around a centre to the builder.</summary>
     public void AddRoundedBox(Vector3 size, float radius, Vector3 center, int segments = 4)
     {
         var half = size * 0.5f;

@@ -17,6 +17,7 @@ public sealed partial class MeshBuilder
     private int _current;
     private bool _hasColors;
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => _vertices.Count;
 
     /// <summary>The sub-mesh that new triangles go to; selecting one past the last adds it.</summary>
@@ -42,6 +43,7 @@ public sealed partial class MeshBuilder
         return _vertices.Count - 1;
     }
 
+    /// <summary>Adds a coloured vertex and returns its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
         var i = AddVertex(position, normal, uv);
@@ -82,13 +84,15 @@ public sealed partial class MeshBuilder
     public void Append(Mesh mesh, Matrix4x4 transform)
     {
         var offset = _vertices.Count;
+        // Normals go through the inverse transpose, so that stretched shapes keep them perpendicular.
+        var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
         var verts = mesh.VertexSpan;
         var normals = mesh.NormalSpan;
         var uv = mesh.UvSpan;
         var colors = mesh.ColorSpan;
         for (var i = 0; i < verts.Length; i++)
         {
-            var n = i < normals.Length ? Vector3.TransformNormal(normals[i], transform) : Vector3.UnitY;
+            var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
             if (n.LengthSquared() > 0f)
                 n = Vector3.Normalize(n);
             AddVertex(Vector3.Transform(verts[i], transform), n, i < uv.Length ? uv[i] : Vector2.Zero);

@@ -5,12 +5,15 @@ namespace Torvak.Engine;
 /// <summary>One live particle, in the system's simulation space.</summary>
 public struct Particle
 {
+    /// <summary>Where the particle is, in the system's simulation space.</summary>
     public Vector3 Position;
+    /// <summary>Metres per second, in the simulation space.</summary>
     public Vector3 Velocity;
 
     /// <summary>Size at birth, metres across.</summary>
     public float StartSize;
 
+    /// <summary>Colour at birth.</summary>
     public Color StartColor;
 
     /// <summary>Seconds the particle lives.</summary>

@@ -34,6 +34,7 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Turn of each quad at birth, degrees.</summary>
     public FloatRange StartRotation = 0f;
 
+    /// <summary>Colour of new particles.</summary>
     public Color StartColor = Color.White;
 
     /// <summary>When set, each particle's colour is a random mix of <see cref="StartColor"/> and this one.</summary>
@@ -60,8 +61,10 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Particles emitted at once at the start of every cycle.</summary>
     public int BurstCount;
 
+    /// <summary>Whether particles move with the object (local) or stay where they were born (world).</summary>
     public ParticleSimulationSpace SimulationSpace = ParticleSimulationSpace.Local;
 
+    /// <summary>Most particles alive at once; emission beyond it is dropped.</summary>
     public int MaxParticles = 1000;
 
     /// <summary>Particles are born within this radius of the object.</summary>
@@ -92,6 +95,7 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Playing, or particles still alive.</summary>
     public bool IsAlive => _playing || _count > 0;
 
+    /// <summary>Particles alive now.</summary>
     public int ParticleCount => _count;
 
     /// <summary>Seconds into the current cycle.</summary>

@@ -11,18 +11,25 @@ public sealed class RenderEnvironment
     /// <summary>Ambient light from below (the ground side of a surface).</summary>
     public Color AmbientGroundColor = new(0.22f, 0.2f, 0.18f);
 
+    /// <summary>Multiplier of both ambient colours.</summary>
     public float AmbientIntensity = 1f;
 
+    /// <summary>Whether distance fog is drawn.</summary>
     public bool Fog = true;
 
+    /// <summary>How the fog thickens with distance.</summary>
     public FogMode FogMode = FogMode.ExponentialSquared;
 
+    /// <summary>Colour things fade to in the distance.</summary>
     public Color FogColor = new(0.7f, 0.78f, 0.86f);
 
+    /// <summary>Thickness of exponential fog, per metre.</summary>
     public float FogDensity = 0.004f;
 
+    /// <summary>Where linear fog begins, metres.</summary>
     public float FogStartDistance = 50f;
 
+    /// <summary>Where linear fog is complete, metres.</summary>
     public float FogEndDistance = 400f;
 
     /// <summary>The sky straight up.</summary>
@@ -37,6 +44,7 @@ public sealed class RenderEnvironment
     /// <summary>Direction the sunlight travels (towards the ground); the sky draws a sun disc opposite it.</summary>
     public Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.7f, 0.6f));
 
+    /// <summary>Colour of the sun disc in the sky.</summary>
     public Color SunColor = new(1f, 0.95f, 0.85f);
 
     /// <summary>Angular size of the sun disc in degrees; 0 for none.</summary>

@@ -22,8 +22,10 @@ public sealed class RenderFrame
     /// <summary>Counts drawn frames from 1.</summary>
     public int FrameNumber { get; internal set; }
 
+    /// <summary>Size of the drawing area in pixels.</summary>
     public Vector2 ScreenSize { get; internal set; }
 
+    /// <summary>Ambient light, fog and sky of this frame.</summary>
     public RenderEnvironment Environment { get; }
 
     /// <summary>Cameras in order of depth; each view draws over the ones before.</summary>
@@ -35,10 +37,9 @@ public sealed class RenderFrame
     /// <summary>Meshes no longer drawn (destroyed, or unused for a while): free their GPU copies.</summary>
     public IReadOnlyList<Mesh> MeshReleases => MeshReleaseList;
 
+    /// <summary>Textures to (re)upload before drawing.</summary>
     public IReadOnlyList<Texture2D> TextureUploads => TextureUploadList;
 
+    /// <summary>Textures no longer drawn: free their GPU copies.</summary>
     public IReadOnlyList<Texture2D> TextureReleases => TextureReleaseList;
 }
-
-/// <summary>A mesh whose data changed. <see cref="Rebuild"/> means new buffers (vertex count or triangles changed, or first upload).</summary>
-public readonly record struct MeshUpload(Mesh Mesh, bool Rebuild);

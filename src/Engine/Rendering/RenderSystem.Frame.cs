@@ -26,7 +26,8 @@ public sealed partial class RenderSystem
 
     private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 World, Renderer Renderer, float Distance);
 
-    private static readonly IComparer<DrawItem> OpaqueOrder = Comparer<DrawItem>.Create(static (a, b) =>
+    // Comparison delegates, not comparers: sorting with an IComparer allocates a delegate every call.
+    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
     {
         var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
         if (c != 0)
@@ -36,14 +37,14 @@ public sealed partial class RenderSystem
             return c;
         c = a.Mesh.Id.CompareTo(b.Mesh.Id);
         return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
-    });
+    };
 
     // Far to near, so that nearer transparent surfaces blend over farther ones.
-    private static readonly IComparer<DrawItem> TransparentOrder = Comparer<DrawItem>.Create(static (a, b) =>
+    private static readonly Comparison<DrawItem> TransparentOrder = static (a, b) =>
     {
         var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
         return c != 0 ? c : b.Distance.CompareTo(a.Distance);
-    });
+    };
 
     private void BuildFrame()
     {
@@ -110,7 +111,7 @@ public sealed partial class RenderSystem
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if ((mask & (1 << r.GameObject.Layer)) == 0 || r.DrawMesh is not { } mesh || mesh.VertexCount == 0)
+            if ((mask & (1 << r.GameObject.Layer)) == 0 || r.DrawMesh is not { } mesh || mesh.VertexCount == 0 || mesh.IsDestroyed)
                 continue;
             var world = r.DrawMatrix;
             var bounds = r.GetLocalBounds().Transformed(world);
@@ -218,7 +219,7 @@ public sealed partial class RenderSystem
 
     private void NoteTexture(Material material)
     {
-        if (material.MainTexture is not { } tex)
+        if (material.MainTexture is not { } tex || tex.IsDestroyed)
             return;
         ref var rec = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_textures, tex, out var existed);
         rec.LastUsed = FrameNumber;

@@ -28,6 +28,7 @@ public sealed partial class RenderSystem : EngineSubsystem
     private readonly RenderFrame _frame;
     private IRenderBackend _backend;
 
+    /// <summary>A render system drawing through <paramref name="backend"/>; add it with <see cref="Install"/>.</summary>
     public RenderSystem(IRenderBackend backend)
     {
         _backend = backend;
@@ -38,13 +39,16 @@ public sealed partial class RenderSystem : EngineSubsystem
     /// <summary>Drawing comes after everything else of the frame.</summary>
     public override int Order => 1000;
 
+    /// <summary>What draws the frames.</summary>
     public IRenderBackend Backend => _backend;
 
+    /// <summary>Ambient light, fog and sky; reset to the defaults when a scene unloads.</summary>
     public RenderEnvironment Environment { get; } = new();
 
     /// <summary>Number of the last drawn frame (0 before the first).</summary>
     public int FrameNumber { get; private set; }
 
+    /// <summary>Size of the drawing area in pixels, as the backend last reported it.</summary>
     public Vector2 ScreenSize { get; private set; }
 
     /// <summary>Skip renderers outside each view. Off draws everything (for measuring what culling saves).</summary>

@@ -10,26 +10,34 @@ public sealed class RenderView
     internal readonly List<ParticleSystem> ParticleList = new();
     internal readonly List<TrailRenderer> TrailList = new();
 
+    /// <summary>The camera of this view.</summary>
     public Camera Camera { get; internal set; } = null!;
 
+    /// <summary>Camera position, world space.</summary>
     public Vector3 Position { get; internal set; }
 
+    /// <summary>Camera rotation, world space.</summary>
     public Quaternion Rotation { get; internal set; }
 
     /// <summary>Vertical, degrees.</summary>
     public float FieldOfView { get; internal set; }
 
+    /// <summary>Nearest distance drawn, metres.</summary>
     public float NearClip { get; internal set; }
 
+    /// <summary>Farthest distance drawn, metres.</summary>
     public float FarClip { get; internal set; }
 
+    /// <summary>Width over height of the view.</summary>
     public float Aspect { get; internal set; }
 
     /// <summary>(x, y, width, height) in 0..1 from the bottom left.</summary>
     public Vector4 ViewportRect { get; internal set; }
 
+    /// <summary>What is drawn behind the scene.</summary>
     public CameraClearFlags ClearFlags { get; internal set; }
 
+    /// <summary>Colour behind the scene for a solid-colour clear.</summary>
     public Color BackgroundColor { get; internal set; }
 
     /// <summary>Engine-frame world to camera matrix (row vectors).</summary>
@@ -41,8 +49,10 @@ public sealed class RenderView
     /// <summary>At most <see cref="RenderSystem.MaxLights"/>: directional lights first, then the nearest others.</summary>
     public IReadOnlyList<LightData> Lights => LightList;
 
+    /// <summary>Particle systems with live particles inside the view.</summary>
     public IReadOnlyList<ParticleSystem> Particles => ParticleList;
 
+    /// <summary>Trails with at least one segment inside the view.</summary>
     public IReadOnlyList<TrailRenderer> Trails => TrailList;
 
     /// <summary>Mesh draws in this view: the instances of all batches.</summary>
@@ -57,6 +67,3 @@ public sealed class RenderView
         DrawCount = 0;
     }
 }
-
-/// <summary>A light as the view uses it: world position and direction, colour already scaled by intensity.</summary>
-public readonly record struct LightData(LightType Type, Vector3 Position, Vector3 Direction, Color Color, float Range, float SpotAngle);

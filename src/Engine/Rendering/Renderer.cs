@@ -10,7 +10,8 @@ namespace Torvak.Engine;
 public abstract class Renderer : Behaviour
 {
     [SerializeField] private Material?[] _materials = [];
-    [SerializeField] private bool _instanced;
+    // Slots holding this renderer's own copy (made by Materials or Material, or assigned through them).
+    [SerializeField] private bool[] _own = [];
     private MaterialPropertyBlock? _block;
     internal int Slot = -1;
     internal int VisibleFrame = -1;
@@ -32,7 +33,7 @@ public abstract class Renderer : Behaviour
         set
         {
             _materials = value is null ? [] : (Material?[])value.Clone();
-            _instanced = false;
+            _own = new bool[_materials.Length];
         }
     }
 
@@ -40,12 +41,7 @@ public abstract class Renderer : Behaviour
     public Material? SharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;
-        set
-        {
-            if (_materials.Length == 0)
-                _materials = new Material?[1];
-            _materials[0] = value;
-        }
+        set => SetSharedMaterial(0, value);
     }
 
     /// <summary>This renderer's own copies of its materials (made on first use); assign to replace them.</summary>
@@ -56,10 +52,14 @@ public abstract class Renderer : Behaviour
             MakeInstances();
             return (Material?[])_materials.Clone();
         }
-        set => SharedMaterials = value;
+        set
+        {
+            SharedMaterials = value;
+            Array.Fill(_own, true);
+        }
     }
 
-    /// <summary>This renderer's own copy of its first material (made on first use).</summary>
+    /// <summary>This renderer's own copy of its first material (made on first use); an assigned one is taken as its own.</summary>
     public Material? Material
     {
         get
@@ -67,9 +67,14 @@ public abstract class Renderer : Behaviour
             MakeInstances();
             return SharedMaterial;
         }
-        set => SharedMaterial = value;
+        set
+        {
+            SetSharedMaterial(0, value);
+            _own[0] = true;
+        }
     }
 
+    /// <summary>Length of the material list.</summary>
     public int MaterialCount => _materials.Length;
 
     /// <summary>Appends the assigned materials to a caller's list without copying the array.</summary>
@@ -85,7 +90,10 @@ public abstract class Renderer : Behaviour
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         if (index >= _materials.Length)
             Array.Resize(ref _materials, index + 1);
+        if (_own.Length != _materials.Length)
+            Array.Resize(ref _own, _materials.Length);
         _materials[index] = material;
+        _own[index] = false;
     }
 
     /// <summary>Copies colour overrides to this renderer; null or an empty block removes them.</summary>
@@ -109,6 +117,7 @@ public abstract class Renderer : Behaviour
             into.CopyFrom(_block);
     }
 
+    /// <summary>True when colour overrides are set.</summary>
     public bool HasPropertyBlock => _block is not null;
 
     /// <summary>The box around what is drawn, in world space.</summary>
@@ -128,12 +137,16 @@ public abstract class Renderer : Behaviour
 
     private void MakeInstances()
     {
-        if (_instanced)
-            return;
+        if (_own.Length != _materials.Length)
+            Array.Resize(ref _own, _materials.Length);
         for (var i = 0; i < _materials.Length; i++)
+        {
+            if (_own[i])
+                continue;
             if (_materials[i] is { } m)
                 _materials[i] = new Material(m);
-        _instanced = true;
+            _own[i] = true;
+        }
     }
 
     protected internal override void OnEnable() => RenderSystem.Require().Add(this);

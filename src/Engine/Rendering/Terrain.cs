@@ -9,6 +9,7 @@ namespace Torvak.Engine;
 /// </summary>
 public sealed class Terrain : Renderer
 {
+    /// <summary>Heights and surfaces drawn and sampled.</summary>
     public TerrainData? TerrainData;
 
     private Mesh? _mesh;
@@ -70,6 +71,12 @@ public sealed class Terrain : Renderer
     /// <summary>The layer with the greatest weight under a world point (lowest index on a tie), or -1 outside.</summary>
     public int SampleDominantLayer(Vector3 worldPosition) =>
         TerrainData is { } data && TryGetCell(worldPosition, out var x, out var y) ? data.DominantLayer(x, y) : -1;
+
+    /// <summary>
+    /// The drawn triangles, in metres from the terrain's origin (wound to face up): what a mesh collider placed at
+    /// <see cref="Origin"/> needs to match the drawn surface and <see cref="SampleHeight"/> exactly. Rebuilt after the data changes.
+    /// </summary>
+    public Mesh? SurfaceMesh => DrawMesh;
 
     internal override Mesh? DrawMesh
     {

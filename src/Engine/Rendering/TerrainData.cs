@@ -14,6 +14,7 @@ public sealed class TerrainData : Asset
     [SerializeField] private float[] _alphamap;
     [SerializeField] private TerrainLayer[] _layers;
 
+    /// <summary>A flat terrain (every height 0) painted all in the first layer.</summary>
     public TerrainData(int heightmapResolution, Vector3 size, int alphamapResolution, IReadOnlyList<TerrainLayer> layers)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(heightmapResolution, 2);
@@ -34,17 +35,22 @@ public sealed class TerrainData : Asset
     {
     }
 
+    /// <summary>Height samples per side.</summary>
     [field: SerializeField]
     public int HeightmapResolution { get; private set; }
 
+    /// <summary>Extent in metres: x across, y the greatest height, z along.</summary>
     [field: SerializeField]
     public Vector3 Size { get; private set; }
 
+    /// <summary>Layer-weight cells per side.</summary>
     [field: SerializeField]
     public int AlphamapResolution { get; private set; }
 
+    /// <summary>Number of layers (weights per cell).</summary>
     public int AlphamapLayers => _layers.Length;
 
+    /// <summary>The surfaces, in layer order.</summary>
     public IReadOnlyList<TerrainLayer> Layers => _layers;
 
     /// <summary>Bumped by every change of heights or weights (the terrain mesh is rebuilt).</summary>
@@ -56,6 +62,7 @@ public sealed class TerrainData : Asset
     /// <summary>Height in metres of sample (x, y).</summary>
     public float GetHeight(int x, int y) => _heights[HeightIndex(x, y)];
 
+    /// <summary>Sets the height in metres of sample (x, y).</summary>
     public void SetHeight(int x, int y, float metres)
     {
         _heights[HeightIndex(x, y)] = metres;
@@ -65,6 +72,7 @@ public sealed class TerrainData : Asset
     /// <summary>All heights in metres, row by row (index y × resolution + x): what a height-field collider needs.</summary>
     public float[] GetHeights() => (float[])_heights.Clone();
 
+    /// <summary>Replaces every height (metres, row by row, index y × resolution + x).</summary>
     public void SetHeights(ReadOnlySpan<float> metres)
     {
         if (metres.Length != _heights.Length)
@@ -125,12 +133,14 @@ public sealed class TerrainData : Asset
     /// <summary>A new array with the weights of every layer in cell (x, y).</summary>
     public float[] GetAlphamap(int x, int y) => _alphamap.AsSpan(CellIndex(x, y), _layers.Length).ToArray();
 
+    /// <summary>Sets one layer's weight in cell (x, y).</summary>
     public void SetAlphamap(int x, int y, int layer, float weight)
     {
         _alphamap[CellIndex(x, y) + LayerIndex(layer)] = weight;
         Version++;
     }
 
+    /// <summary>Sets every layer's weight in cell (x, y).</summary>
     public void SetAlphamap(int x, int y, ReadOnlySpan<float> weights)
     {
         if (weights.Length != _layers.Length)

@@ -10,6 +10,7 @@ public sealed class Texture2D : Asset
 
     [SerializeField] private Color[] _pixels;
 
+    /// <summary>A white image of the given size.</summary>
     public Texture2D(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
@@ -28,9 +29,11 @@ public sealed class Texture2D : Asset
 
     internal int Id { get; }
 
+    /// <summary>Pixels across.</summary>
     [field: SerializeField]
     public int Width { get; private set; }
 
+    /// <summary>Pixels up.</summary>
     [field: SerializeField]
     public int Height { get; private set; }
 
@@ -40,13 +43,16 @@ public sealed class Texture2D : Asset
     /// <summary>True for nearest-pixel sampling (blocky), false for bilinear.</summary>
     public bool PointFilter { get; set; }
 
+    /// <summary>The pixel at (x, y), row 0 at the bottom.</summary>
     public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
 
+    /// <summary>Sets the pixel at (x, y); call <see cref="Apply"/> when done.</summary>
     public void SetPixel(int x, int y, Color color) => _pixels[Index(x, y)] = color;
 
     /// <summary>A copy of all pixels, row by row from the bottom.</summary>
     public Color[] GetPixels() => (Color[])_pixels.Clone();
 
+    /// <summary>Sets the pixel at (x, y); call <see cref="Apply"/> when done.</summary>
     public void SetPixels(ReadOnlySpan<Color> pixels)
     {
         if (pixels.Length != _pixels.Length)

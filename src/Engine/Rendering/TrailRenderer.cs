@@ -12,8 +12,10 @@ public sealed class TrailRenderer : Behaviour
     /// <summary>Seconds each point lives.</summary>
     public float Time = 5f;
 
+    /// <summary>Width of the newest part of the ribbon, metres.</summary>
     public float StartWidth = 1f;
 
+    /// <summary>Width of points about to disappear, metres.</summary>
     public float EndWidth = 1f;
 
     /// <summary>Colour of the newest part of the ribbon.</summary>
@@ -25,6 +27,7 @@ public sealed class TrailRenderer : Behaviour
     /// <summary>Smallest distance between two laid points, metres.</summary>
     public float MinVertexDistance = 0.1f;
 
+    /// <summary>Whether the ribbon faces the camera or lies along the object's up.</summary>
     public TrailAlignment Alignment = TrailAlignment.View;
 
     /// <summary>Look of the ribbon; none gives plain colour mixed by alpha.</summary>

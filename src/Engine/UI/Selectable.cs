@@ -26,11 +26,14 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
-    /// <summary>A pointer is over the control.</summary>
-    protected bool IsPointerInside { get; private set; }
+    [NonSerialized] private int _pointersInside;
+    [NonSerialized] private int _pointersDown;
 
-    /// <summary>A pointer holds the control down.</summary>
-    protected bool IsPointerDown { get; private set; }
+    /// <summary>A pointer is over the control (of several fingers, any one).</summary>
+    protected bool IsPointerInside => _pointersInside > 0;
+
+    /// <summary>A pointer holds the control down (of several fingers, any one).</summary>
+    protected bool IsPointerDown => _pointersDown > 0;
 
     /// <summary>Interactable itself and not switched off by an enclosing canvas group.</summary>
     public bool IsInteractable()
@@ -52,25 +55,25 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     {
         if (!IsInteractable())
             return;
-        IsPointerDown = true;
+        _pointersDown++;
         UpdateTint();
     }
 
     public virtual void OnPointerUp(PointerEventData eventData)
     {
-        IsPointerDown = false;
+        _pointersDown = Math.Max(0, _pointersDown - 1);
         UpdateTint();
     }
 
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
-        IsPointerInside = true;
+        _pointersInside++;
         UpdateTint();
     }
 
     public virtual void OnPointerExit(PointerEventData eventData)
     {
-        IsPointerInside = false;
+        _pointersInside = Math.Max(0, _pointersInside - 1);
         UpdateTint();
     }
 
@@ -81,8 +84,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>A control switched off forgets its pointers.</summary>
     protected internal override void OnDisable()
     {
-        IsPointerInside = false;
-        IsPointerDown = false;
+        _pointersInside = 0;
+        _pointersDown = 0;
         if (TargetGraphic.IsAlive())
             TargetGraphic.TintColor = Color.White;
     }

@@ -22,6 +22,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public SliderDirection Direction = SliderDirection.LeftToRight;
 
+    [NonSerialized] private Vector2 _grabOffset;
+
     /// <summary>Raised with the new value after it changed (from code or from the pointer).</summary>
     public event Action<float>? OnValueChanged;
 
@@ -89,14 +91,19 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (IsActiveAndEnabled && IsInteractable())
-            FollowPointer(eventData.Position);
+        if (!IsActiveAndEnabled || !IsInteractable())
+            return;
+        // Grabbing the handle keeps it where it is under the pointer instead of jumping its centre there.
+        _grabOffset = Vector2.Zero;
+        if (HandleRect.IsAlive() && HandleRect.ContainsScreenPoint(eventData.Position))
+            _grabOffset = eventData.Position - HandleRect.ScreenPosition;
+        FollowPointer(eventData.Position - _grabOffset);
     }
 
     public virtual void OnDrag(PointerEventData eventData)
     {
         if (IsActiveAndEnabled && IsInteractable())
-            FollowPointer(eventData.Position);
+            FollowPointer(eventData.Position - _grabOffset);
     }
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;

@@ -8,7 +8,7 @@ public class Damage : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player"))
+        if (!other.IsPlayer())
             return;
         if (type == 1)
         {

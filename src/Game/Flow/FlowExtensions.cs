@@ -10,6 +10,17 @@ internal static class FlowExtensions
     }
 }
 
+/// <summary>Who set off a trigger.</summary>
+internal static class TriggerExtensions
+{
+    /// <summary>
+    /// The player object is the one tagged "Player": the collider's own object, or the body it belongs to
+    /// (a car's colliders sit on child objects of the tagged car).
+    /// </summary>
+    public static bool IsPlayer(this Collider other) =>
+        other.CompareTag("Player") || (other.AttachedRigidbody is { } body && body.CompareTag("Player"));
+}
+
 /// <summary>Immediate scene loads by build index from game-flow code.</summary>
 internal static class SceneManagerFacade
 {

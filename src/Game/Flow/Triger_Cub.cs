@@ -9,7 +9,7 @@ public class Triger_Cub : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player"))
+        if (!other.IsPlayer())
             return;
         if (Obuchenie)
         {
@@ -25,7 +25,7 @@ public class Triger_Cub : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("Player"))
+        if (!other.IsPlayer())
             return;
         PlayerPrefs.DeleteKey("Cube_ID");
         PlayerPrefs.DeleteKey("Scene_ID");

@@ -5,7 +5,7 @@ public class Triger_Cub_Treaning : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player"))
+        if (!other.IsPlayer())
             return;
         Log.Info("Trigger");
         Menu.instance?.OpenTreaning();
@@ -13,7 +13,7 @@ public class Triger_Cub_Treaning : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag("Player"))
+        if (other.IsPlayer())
             Menu.instance?.close_Treaning();
     }
 }

@@ -23,7 +23,7 @@ public class finish : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player") || Finished)
+        if (!other.IsPlayer() || Finished)
             return;
         CurScore = PlayerPrefs.GetInt("CurScore");
         if (Cur_Int_Text is not null)

@@ -140,4 +140,13 @@ public sealed class MeshBuilderTests
         foreach (var t in Triangles(mesh))
             Assert.True(Vector3.Dot(FaceNormal(t), (t.A + t.B + t.C) / 3f - new Vector3(5f, 0f, 0f)) > 0f);
     }
+
+    [Fact]
+    public void An_open_profile_running_upward_faces_right_of_the_path()
+    {
+        var wall = MeshBuilder.Extrude([new Vector2(0f, 0f), new Vector2(0f, 1f)], [Vector3.Zero, new Vector3(0f, 0f, 5f), new Vector3(0f, 0f, 10f)]);
+
+        Assert.All(Triangles(wall), t => Assert.True(Vector3.Normalize(FaceNormal(t)).X > 0.99f));
+        Assert.All(wall.Normals, n => Assert.Equal(Vector3.UnitX, n));
+    }
 }

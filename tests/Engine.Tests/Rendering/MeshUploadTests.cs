@@ -80,13 +80,30 @@ public sealed class MeshUploadTests : IDisposable
     public void A_destroyed_mesh_is_released()
     {
         var mesh = RenderTestScene.UnitBox();
-        var r = _scene.Place(mesh, new Vector3(0f, 0f, 5f));
+        _scene.Place(mesh, new Vector3(0f, 0f, 5f));
         _scene.Frame();
-        EngineObject.Destroy(r.GameObject);
         EngineObject.Destroy(mesh);
 
         _scene.Frames(130);
 
+        // The renderer still names the mesh, but a destroyed mesh is neither drawn nor uploaded again.
         Assert.Equal(1, _scene.Backend.MeshReleases);
+        Assert.Equal(0, _scene.Backend.LastDraws);
+        Assert.Equal(1, _scene.Backend.MeshUploads);
+    }
+
+    [Fact]
+    public void A_new_backend_receives_every_mesh_again()
+    {
+        var mesh = RenderTestScene.UnitBox();
+        _scene.Place(mesh, new Vector3(0f, 0f, 5f));
+        _scene.Frame();
+        var next = new HeadlessRenderBackend();
+
+        Assert.Same(_scene.System, RenderSystem.Install(_scene.Runtime, next));
+        _scene.Frames(2);
+
+        Assert.Equal(1, next.UploadsOf(mesh));
+        Assert.Equal(1, next.MeshRebuilds);
     }
 }

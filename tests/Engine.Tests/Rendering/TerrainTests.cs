@@ -83,7 +83,7 @@ public sealed class TerrainTests : IDisposable
     public void The_drawn_mesh_faces_up_at_the_terrains_place()
     {
         var terrain = Slope();
-        var mesh = terrain.DrawMesh!;
+        var mesh = terrain.SurfaceMesh!;
 
         Assert.Equal(11 * 11, mesh.VertexCount);
         Assert.All(mesh.Normals, n => Assert.True(n.Y > 0.99f));

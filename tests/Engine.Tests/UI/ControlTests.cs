@@ -46,6 +46,21 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(3, values.Count);
     }
 
+    [Fact]
+    public void Grabbing_the_handle_off_centre_does_not_make_it_jump()
+    {
+        var (slider, _) = BuildSlider();
+        slider.Value = 0.5f;
+        _f.Step();
+        // The handle is centred at x 300 and is 20 wide.
+        _f.Devices.SetTouch(0, new Vector2(306, 100));
+        _f.Step();
+        Assert.Equal(0.5f, slider.Value, 4);
+        _f.Devices.SetTouch(0, new Vector2(326, 100));
+        _f.Step();
+        Assert.Equal(0.6f, slider.Value, 4);
+    }
+
     [Theory]
     [InlineData(0f, 10f, false, 12f, 10f)]
     [InlineData(0f, 10f, false, -3f, 0f)]
@@ -107,5 +122,22 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(button.Colors.PressedColor, image.TintColor);
         button.Interactable = false;
         Assert.Equal(button.Colors.DisabledColor, image.TintColor);
+    }
+
+    [Fact]
+    public void A_button_held_by_two_fingers_stays_pressed_until_both_lift()
+    {
+        var canvas = _f.Canvas();
+        var image = _f.Element<Image>("b", canvas, new Vector2(100, 100), new Vector2(80, 80));
+        var button = image.GameObject.AddComponent<Button>();
+        _f.Devices.SetTouch(0, new Vector2(90, 100));
+        _f.Devices.SetTouch(1, new Vector2(110, 100));
+        _f.Step();
+        _f.Devices.RemoveTouch(0);
+        _f.Step();
+        Assert.Equal(button.Colors.PressedColor, image.TintColor);
+        _f.Devices.RemoveTouch(1);
+        _f.Step();
+        Assert.Equal(button.Colors.NormalColor, image.TintColor);
     }
 }

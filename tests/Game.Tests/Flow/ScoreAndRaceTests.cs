@@ -154,4 +154,21 @@ public sealed class ScoreAndRaceTests : FlowFixture
         Enter(flag);
         Assert.Equal("0", flag.Cur_Int_Text.Value);
     }
+
+    [Fact]
+    public void A_collider_on_a_child_of_the_tagged_car_counts_as_the_player()
+    {
+        var race = NewRace();
+        var line = new GameObject("Line").AddComponent<Damage>(d =>
+        {
+            d.type = 1;
+            d.TimeRace = race;
+        });
+        var car = new GameObject("Car") { Tag = "Player" };
+        car.AddComponent<Rigidbody>();
+        var body = new GameObject("Body", car.Transform).AddComponent<BoxCollider>();
+        Runtime.Step(0.02f);
+        Enter(line, body);
+        Assert.True(race.Stoptimer);
+    }
 }

@@ -3,8 +3,7 @@ using Jitter2.Collision;
 namespace Torvak.Engine;
 
 /// <summary>
-/// Drops pairs before the narrow phase: triggers (their overlaps are found separately), layers the collision matrix
-/// keeps apart, and bodies joined by a joint that does not collide them. Called from worker threads: reads only.
+/// Drops pairs before the narrow phase: layers the collision matrix keeps apart and bodies joined by a joint that does not collide them. Called from worker threads: reads only.
 /// </summary>
 internal sealed class LayerPairFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
@@ -14,8 +13,6 @@ internal sealed class LayerPairFilter(PhysicsWorld world) : IBroadPhaseFilter
             return true;
         var ca = a.Collider;
         var cb = b.Collider;
-        if (ca.IsTrigger || cb.IsTrigger)
-            return false;
         if (!world.LayersCollide(ca.Layer, cb.Layer))
             return false;
         var sa = (Jitter2.Collision.Shapes.RigidBodyShape)proxyA;

@@ -7,7 +7,8 @@ namespace Torvak.Engine;
 /// <summary>
 /// A joint whose six axes are each locked, limited or free. The joint frame's X is <see cref="Joint.Axis"/>, Y is
 /// <see cref="SecondaryAxis"/>. Limited linear axes share one distance limit (<see cref="LinearLimit"/>) between the
-/// anchors; the twist about X has low and high limits, the swing about Y and Z one limit each. Drives pull towards
+/// anchors; the twist about X has low and high limits, and the swing away from X is held in a cone as wide as the
+/// larger of the Y and Z limits. Drives pull towards
 /// <see cref="TargetPosition"/> and <see cref="TargetRotation"/> with springs.
 /// </summary>
 public sealed class ConfigurableJoint : Joint
@@ -34,7 +35,7 @@ public sealed class ConfigurableJoint : Joint
     private DistanceLimit? _distance;
     private FixedAngle? _fixedAngle;
     private TwistAngle? _twist;
-    private EllipticalConeLimit? _swing;
+    private ConeLimit? _swing;
     private bool _builtSlack;
 
     /// <summary>Drives along the joint's X, Y and Z towards <see cref="TargetPosition"/>.</summary>
@@ -140,12 +141,6 @@ public sealed class ConfigurableJoint : Joint
             }
         }
 
-        var secondary = Transform.TransformDirection(_secondaryAxis.LengthSquared() > 1e-12f ? Vector3.Normalize(_secondaryAxis) : Vector3.UnitY);
-        secondary -= axis * Vector3.Dot(secondary, axis);
-        if (secondary.LengthSquared() < 1e-8f)
-            secondary = MathF.Abs(axis.Y) < 0.9f ? Vector3.Cross(axis, Vector3.UnitY) : Vector3.Cross(axis, Vector3.UnitX);
-        secondary = Vector3.Normalize(secondary);
-
         var allLocked = _angularXMotion == ConfigurableJointMotion.Locked && _angularYMotion == ConfigurableJointMotion.Locked
             && _angularZMotion == ConfigurableJointMotion.Locked;
         if (allLocked)
@@ -167,11 +162,10 @@ public sealed class ConfigurableJoint : Joint
             }
             if (_angularYMotion != ConfigurableJointMotion.Free || _angularZMotion != ConfigurableJointMotion.Free)
             {
-                // Turning about Y moves the X axis along Z and the other way round.
-                var alongSecondary = SwingLimit(_angularZMotion, _angularZLimit.Limit);
-                var alongThird = SwingLimit(_angularYMotion, _angularYLimit.Limit);
-                _swing = world.CreateConstraint<EllipticalConeLimit>(connected, own);
-                _swing.Initialize(axis.ToJ(), secondary.ToJ(), AngularLimit.FromDegree(-alongSecondary, alongSecondary), AngularLimit.FromDegree(-alongThird, alongThird));
+                // One round cone for both swing axes: the wider of the two limits.
+                var swing = MathF.Max(SwingLimit(_angularYMotion, _angularYLimit.Limit), SwingLimit(_angularZMotion, _angularZLimit.Limit));
+                _swing = world.CreateConstraint<ConeLimit>(connected, own);
+                _swing.Initialize(axis.ToJ(), AngularLimit.FromDegree(0f, swing));
                 Constraints.Add(_swing);
             }
         }

@@ -16,6 +16,9 @@ public sealed class HingeJoint : Joint
     [SerializeField] private bool _useMotor;
     [SerializeField] private JointMotor _motor;
 
+    private const float LimitSoftness = 0.0001f;
+    private const float LimitBias = 0.4f;
+
     private JHinge? _hinge;
 
     public bool UseLimits
@@ -105,6 +108,9 @@ public sealed class HingeJoint : Joint
         _hinge = new JHinge(world, connected, own, anchor.ToJ(), axis.ToJ(), CurrentLimit(), _useMotor ? JDrive.Motor : JDrive.None);
         if (Vector3.DistanceSquared(anchor, connectedAnchor) > 1e-10f)
             _hinge.BallSocket.Anchor1 = connectedAnchor.ToJ();
+        // Jitter's limits are soft by default; a door pushed into its stop should not sink far past it.
+        _hinge.HingeAngle.LimitSoftness = LimitSoftness;
+        _hinge.HingeAngle.LimitBias = LimitBias;
         foreach (var c in _hinge.Constraints)
             Constraints.Add(c);
     }

@@ -1,0 +1,57 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Torvak.Engine;
+using Torvak.Engine.Raylib;
+
+namespace Torvak.Benchmarks.Rendering;
+
+/// <summary>
+/// One 1280×720 frame of a driving level drawn in the window (run under a virtual screen:
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Benchmarks -- --filter *RenderFrame*</c>).
+/// The naive case draws every mesh with its own draw call and no culling. Frames per second = 1000 / mean in ms.
+/// </summary>
+[Config(typeof(InProcessConfig))]
+public class RenderFrameBenchmarks
+{
+    private Runtime? _runtime;
+
+    /// <summary>True: culling and grouping on, as the game runs; false: one draw per mesh, everything drawn.</summary>
+    [Params(true, false)]
+    public bool CulledAndGrouped { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ConsoleEnabled = false;
+        _runtime = Runtime.Create();
+        _runtime.AddSubsystem(RaylibWindow.Open());
+        var render = RenderSystem.Install(_runtime, new RaylibRenderBackend());
+        render.Culling = CulledAndGrouped;
+        render.Grouping = CulledAndGrouped;
+        DrivingLevelScene.Build();
+        // Past the first uploads and with the particles at their cap.
+        for (var i = 0; i < 180; i++)
+            _runtime.Step(1f / 60f);
+    }
+
+    [Benchmark]
+    public void Frame() => _runtime!.Step(1f / 60f);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _runtime?.Dispose();
+        RaylibWindow.Close();
+    }
+
+    private sealed class InProcessConfig : ManualConfig
+    {
+        public InProcessConfig()
+        {
+            AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(5).WithIterationCount(15));
+            Options |= ConfigOptions.DisableOptimizationsValidator;
+        }
+    }
+}

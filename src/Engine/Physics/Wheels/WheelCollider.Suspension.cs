@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Torvak.Engine;
+
+public sealed partial class WheelCollider
+{
+    // A sphere this thin finds the ground like a ray but cannot slip between two triangles.
+    private const float ProbeRadius = 0.05f;
+    private const float BumpStopFactor = 5f;
+
+    private bool _grounded;
+    private WheelHit _hit;
+    private float _extension;
+    private float _contactDistance;
+    private Vector3 _groundVelocity;
+    private Rigidbody? _groundBody;
+    private bool _wasGrounded;
+    private float _previousExtension;
+
+    /// <summary>Sweeps down the suspension travel; on a hit records the contact and the suspension's extension.</summary>
+    private bool CastSuspension(Rigidbody rb, Vector3 top, Vector3 up)
+    {
+        var probe = MathF.Min(ProbeRadius, _radius * 0.5f);
+        var reach = _suspensionDistance + _radius - probe;
+        var world = World!;
+        _wasGrounded = _grounded;
+        _previousExtension = _extension;
+        if (!world.WheelCast(top, probe, -up, reach, _groundMask, rb.Body!, Layer, out var cast))
+        {
+            _grounded = false;
+            _extension = _suspensionDistance;
+            _hit = default;
+            _groundBody = null;
+            return false;
+        }
+        _grounded = true;
+        _contactDistance = cast.Distance + probe;
+        _extension = Math.Clamp(_contactDistance - _radius, 0f, _suspensionDistance);
+        _hit.Point = cast.Point;
+        _hit.Normal = cast.Normal;
+        _hit.Collider = cast.Collider;
+        _groundBody = cast.Collider?.Owner;
+        _groundVelocity = _groundBody is { Body: not null } g ? g.GetPointVelocity(cast.Point) : Vector3.Zero;
+        return true;
+    }
+
+    /// <summary>Spring towards the rest position plus damping of the travel speed; the ground can push but not pull.</summary>
+    private float SuspensionForce(Rigidbody rb, Vector3 up, float step)
+    {
+        var spring = _suspensionSpring;
+        var rest = _suspensionDistance * (1f - Math.Clamp(spring.TargetPosition, 0f, 1f));
+        var compression = rest - _extension;
+        // The travel speed from the travel itself: a body's velocity read between steps still carries part of the
+        // step's gravity, which would damp a car at rest as if it kept sinking.
+        var velocity = _wasGrounded
+            ? (_extension - _previousExtension) / step
+            : Vector3.Dot(rb.GetPointVelocity(_hit.Point) - _groundVelocity, up);
+        var force = spring.Spring * compression - spring.Damper * velocity;
+        // Past full compression the tyre itself is squeezed: a stiff stop instead of sinking into the road.
+        if (_contactDistance < _radius)
+            force += spring.Spring * BumpStopFactor * (_radius - _contactDistance);
+        force = MathF.Max(0f, force);
+        _hit.Force = force;
+        return force;
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Torvak.Engine;
+
+/// <summary>
+/// A raycast wheel with suspension and tyre friction, on a child of a rigidbody. Every physics step it finds the
+/// ground below (a thin sphere sweep, so that mesh vertices and edges never let it through), pushes the body up
+/// with its spring and damper, and applies tyre forces from the friction curves evaluated on the slip. The wheel's
+/// own spin is integrated from the motor and brake torques and the ground's reaction.
+/// </summary>
+public sealed partial class WheelCollider : Collider
+{
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private float _radius = 0.5f;
+    [SerializeField] private float _mass = 20f;
+    [SerializeField] private float _suspensionDistance = 0.3f;
+    [SerializeField] private float _forceAppPointDistance;
+    [SerializeField] private float _wheelDampingRate = 0.25f;
+    [SerializeField] private JointSpring _suspensionSpring = new(35000f, 4500f, 0.5f);
+    [SerializeField] private WheelFrictionCurve _forwardFriction = WheelFrictionCurve.DefaultForward;
+    [SerializeField] private WheelFrictionCurve _sidewaysFriction = WheelFrictionCurve.DefaultSideways;
+    [SerializeField] private int _groundMask = Physics.DefaultRaycastLayers;
+
+    private float _substepThreshold = 5f;
+    private int _substepsBelow = 10;
+    private int _substepsAbove = 5;
+
+    /// <summary>Centre of the wheel at full compression, in the object's local frame.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set => _center = value;
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = MathF.Max(0.01f, value);
+    }
+
+    /// <summary>Mass of the wheel in kilograms; sets its spin inertia (a solid disc).</summary>
+    public float Mass
+    {
+        get => _mass;
+        set => _mass = MathF.Max(0.01f, value);
+    }
+
+    /// <summary>Travel of the suspension downwards from <see cref="Center"/>, metres.</summary>
+    public float SuspensionDistance
+    {
+        get => _suspensionDistance;
+        set => _suspensionDistance = MathF.Max(0f, value);
+    }
+
+    /// <summary>Where the forces act, metres above the bottom of the wheel; higher reduces body roll.</summary>
+    public float ForceAppPointDistance
+    {
+        get => _forceAppPointDistance;
+        set => _forceAppPointDistance = value;
+    }
+
+    /// <summary>Torque that slows a freely spinning wheel, per radian per second.</summary>
+    public float WheelDampingRate
+    {
+        get => _wheelDampingRate;
+        set => _wheelDampingRate = MathF.Max(0f, value);
+    }
+
+    /// <summary>
+    /// The suspension: newtons per metre, newtons per metre per second, and the rest position along the travel
+    /// (0 fully extended, 1 fully compressed). Standing still, a wheel sinks below the rest position by its share of
+    /// the weight over the spring rate.
+    /// </summary>
+    public JointSpring SuspensionSpring
+    {
+        get => _suspensionSpring;
+        set => _suspensionSpring = value;
+    }
+
+    public WheelFrictionCurve ForwardFriction
+    {
+        get => _forwardFriction;
+        set => _forwardFriction = value;
+    }
+
+    public WheelFrictionCurve SidewaysFriction
+    {
+        get => _sidewaysFriction;
+        set => _sidewaysFriction = value;
+    }
+
+    /// <summary>Layers the wheel stands on; the collision matrix applies as well.</summary>
+    public int GroundMask
+    {
+        get => _groundMask;
+        set => _groundMask = value;
+    }
+
+    /// <summary>Drive torque on the axle, newton-metres; negative drives backwards.</summary>
+    public float MotorTorque { get; set; }
+
+    /// <summary>Brake torque, newton-metres, always against the spin.</summary>
+    public float BrakeTorque
+    {
+        get => _brakeTorque;
+        set => _brakeTorque = MathF.Max(0f, value);
+    }
+
+    private float _brakeTorque;
+
+    /// <summary>Steering angle about the object's up axis in degrees; positive turns right.</summary>
+    public float SteerAngle { get; set; }
+
+    /// <summary>Spin in revolutions per minute; positive rolls forwards.</summary>
+    public float Rpm => _omega * 60f / (2f * MathF.PI);
+
+    /// <summary>True when the wheel touched the ground in the last physics step.</summary>
+    public bool IsGrounded => _grounded && IsActiveAndEnabled;
+
+    /// <summary>The share of the body's mass this wheel carries, from the positions of all wheels of the body.</summary>
+    public float SprungMass { get; internal set; }
+
+    /// <summary>The contact of the last physics step; false when the wheel is in the air.</summary>
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        hit = _hit;
+        return IsGrounded;
+    }
+
+    /// <summary>World pose of the wheel: where the suspension puts it, turned by the steering and its spin.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        var up = t.Up;
+        position = t.TransformPoint(_center) - up * _extension;
+        rotation = t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Rotations.Deg2Rad)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spinAngle);
+    }
+
+    /// <summary>
+    /// How finely the tyre model is integrated inside each physics step: <paramref name="stepsBelow"/> sub-steps under
+    /// <paramref name="speedThreshold"/> metres per second, <paramref name="stepsAbove"/> over it.
+    /// </summary>
+    public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelow, int stepsAbove)
+    {
+        _substepThreshold = speedThreshold;
+        _substepsBelow = Math.Max(1, stepsBelow);
+        _substepsAbove = Math.Max(1, stepsAbove);
+    }
+
+    internal override bool HasShape => false;
+
+    internal override RigidBodyShape? CreateConvexShape(Vector3 scale, out Vector3 center, out Quaternion rotation)
+    {
+        center = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        return null;
+    }
+
+    protected internal override void OnDisable()
+    {
+        _grounded = false;
+        _hit = default;
+        base.OnDisable();
+    }
+
+    /// <summary>One physics step: find the ground, push with the spring, then grip.</summary>
+    internal void Step(float step)
+    {
+        var rb = Owner;
+        var body = rb?.Body;
+        if (rb is null || body is null || !IsActiveAndEnabled)
+        {
+            _grounded = false;
+            return;
+        }
+        if (!body.IsActive)
+        {
+            if (MotorTorque == 0f && SteerAngle == _lastSteer)
+                return;
+            body.SetActivationState(true);
+        }
+        _lastSteer = SteerAngle;
+        var t = Transform;
+        var up = t.Up;
+        var top = t.TransformPoint(_center);
+        if (!CastSuspension(rb, top, up))
+        {
+            FreeSpin(step);
+            return;
+        }
+        var load = SuspensionForce(rb, up, step);
+        ApplyTyre(rb, t, up, load, step);
+    }
+
+    private float _lastSteer;
+    internal long SprungStamp;
+    internal float SprungX;
+    internal float SprungZ;
+}

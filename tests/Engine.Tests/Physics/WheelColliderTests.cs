@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Torvak.Engine.Tests.Physics;
+
+public sealed class WheelColliderTests : PhysicsTestScene
+{
+    private TestCar SettledCar(Vector3? at = null)
+    {
+        var car = new TestCar(at ?? new Vector3(0f, TestCar.RestHeight + 0.05f, 0f));
+        Steps(150);
+        return car;
+    }
+
+    [Fact]
+    public void At_rest_the_body_settles_on_its_springs_to_the_static_compression()
+    {
+        Ground();
+        var car = SettledCar();
+        var rest = TestCar.Travel * 0.5f;
+        foreach (var w in car.Wheels)
+        {
+            Assert.True(w.IsGrounded);
+            Assert.Equal(TestCar.Mass / 4f, w.SprungMass, 1f);
+            // Loaded, the wheel rides up from its rest position.
+            var sag = rest - TestCar.Extension(w);
+            var expected = w.SprungMass * 9.81f / TestCar.Spring;
+            Assert.InRange(sag, expected * 0.95f, expected * 1.05f);
+        }
+        Assert.True(car.Body.Velocity.Length() < 0.01f);
+    }
+
+    [Fact]
+    public void Sprung_masses_follow_the_centre_of_mass()
+    {
+        Ground();
+        var car = new TestCar(new Vector3(0f, TestCar.RestHeight, 0f));
+        car.Body.CenterOfMass = new Vector3(0f, 0f, 0.7f);
+        Steps(2);
+        // Centre of mass a quarter of the wheelbase ahead: the front carries three quarters.
+        Assert.Equal(TestCar.Mass * 0.75f / 2f, car.Wheels[0].SprungMass, 1f);
+        Assert.Equal(TestCar.Mass * 0.25f / 2f, car.Wheels[2].SprungMass, 1f);
+    }
+
+    [Fact]
+    public void Motor_torque_accelerates_and_rpm_matches_ground_speed_while_rolling()
+    {
+        Ground(new Vector3(400f, 1f, 400f));
+        var car = SettledCar();
+        car.Motor(300f);
+        Steps(150);
+        var speed = car.ForwardSpeed;
+        Assert.InRange(speed, 4f, 30f);
+        car.Motor(0f);
+        Steps(10);
+        speed = car.ForwardSpeed;
+        var expectedRpm = speed / TestCar.WheelRadius * 60f / (2f * MathF.PI);
+        foreach (var w in car.Wheels)
+        {
+            Assert.Equal(expectedRpm, w.Rpm, expectedRpm * 0.03f);
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.True(MathF.Abs(hit.ForwardSlip) < 0.05f);
+        }
+    }
+
+    [Fact]
+    public void Brake_torque_stops_the_car_and_too_much_locks_the_wheels()
+    {
+        Ground(new Vector3(400f, 1f, 400f));
+        var car = SettledCar();
+        car.Body.Velocity = new Vector3(0f, 0f, 15f);
+        foreach (var w in car.Wheels)
+            w.MotorTorque = 0f;
+        Steps(20);
+        car.Brake(10000f);
+        Steps(2);
+        // Locked: the wheels stand still while the car slides.
+        Assert.True(car.ForwardSpeed > 5f);
+        foreach (var w in car.Wheels)
+        {
+            Assert.Equal(0f, w.Rpm, 1f);
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.True(hit.ForwardSlip > w.ForwardFriction.AsymptoteSlip);
+        }
+        Steps(250);
+        Assert.True(MathF.Abs(car.ForwardSpeed) < 0.1f);
+    }
+
+    [Fact]
+    public void A_moderate_brake_slows_the_car_without_locking()
+    {
+        Ground(new Vector3(400f, 1f, 400f));
+        var car = SettledCar();
+        car.Body.Velocity = new Vector3(0f, 0f, 15f);
+        Steps(20);
+        var before = car.ForwardSpeed;
+        // Below what the unloaded rear tyres can hold while the weight shifts forward.
+        car.Brake(500f);
+        Steps(25);
+        Assert.True(car.ForwardSpeed < before - 2f);
+        foreach (var w in car.Wheels)
+        {
+            Assert.True(w.Rpm > 10f);
+            w.GetGroundHit(out var hit);
+            Assert.InRange(hit.ForwardSlip, 0f, w.ForwardFriction.ExtremumSlip);
+        }
+    }
+
+    [Fact]
+    public void Full_throttle_spins_the_driven_wheels_past_the_extremum()
+    {
+        Ground(new Vector3(400f, 1f, 400f));
+        var car = SettledCar();
+        car.Motor(6000f);
+        Steps(10);
+        foreach (var w in car.Rear)
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.True(hit.ForwardSlip < -w.ForwardFriction.ExtremumSlip, $"slip {hit.ForwardSlip}");
+        }
+        foreach (var w in car.Front)
+        {
+            w.GetGroundHit(out var hit);
+            Assert.True(MathF.Abs(hit.ForwardSlip) < 0.05f);
+        }
+    }
+
+    [Fact]
+    public void Sideways_slip_grows_in_a_turn_and_the_car_slides_past_the_extremum()
+    {
+        Ground(new Vector3(600f, 1f, 600f));
+        var car = SettledCar();
+        car.Body.Velocity = new Vector3(0f, 0f, 12f);
+        Steps(5);
+        car.Steer(5f);
+        Steps(10);
+        car.Front[1].GetGroundHit(out var gentle);
+        car.Steer(30f);
+        Steps(10);
+        car.Front[1].GetGroundHit(out var sharp);
+        Assert.True(MathF.Abs(gentle.SidewaysSlip) > 0.01f);
+        Assert.True(MathF.Abs(sharp.SidewaysSlip) > MathF.Abs(gentle.SidewaysSlip));
+        Assert.True(MathF.Abs(sharp.SidewaysSlip) > car.Front[1].SidewaysFriction.ExtremumSlip);
+        // Positive steering turns right: the heading swings towards +X.
+        Assert.True(car.Root.Transform.Forward.X > 0.05f);
+    }
+
+    [Fact]
+    public void No_wheel_loses_a_mesh_road_on_its_vertices_and_edges()
+    {
+        // Cells of 1 m: the wheels cross a vertex row or a diagonal edge almost every step.
+        MeshGround(200f, 200);
+        var car = new TestCar(new Vector3(0f, TestCar.RestHeight + 0.02f, -60f), yaw: 0f);
+        Steps(100);
+        car.Body.Velocity = new Vector3(0f, 0f, 15f);
+        car.Motor(150f);
+        var lost = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            Steps(1);
+            foreach (var w in car.Wheels)
+                if (!w.IsGrounded)
+                    lost++;
+        }
+        Assert.Equal(0, lost);
+        Assert.True(car.Root.Transform.Position.Z > 0f);
+        Assert.InRange(car.Root.Transform.Position.Y, 0.2f, 0.6f);
+    }
+
+    [Fact]
+    public void A_disabled_wheel_is_not_grounded_and_pushes_nothing()
+    {
+        Ground();
+        var car = SettledCar();
+        car.Wheels[0].Enabled = false;
+        Steps(30);
+        Assert.False(car.Wheels[0].IsGrounded);
+        Assert.False(car.Wheels[0].GetGroundHit(out _));
+        Assert.True(car.Wheels[1].IsGrounded);
+    }
+}

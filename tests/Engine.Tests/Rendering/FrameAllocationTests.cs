@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Torvak.Engine.Tests.Rendering;
+
+public sealed class FrameAllocationTests : IDisposable
+{
+    private readonly RenderTestScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void A_warmed_up_frame_allocates_nothing()
+    {
+        var mesh = RenderTestScene.UnitBox();
+        var shared = new Material();
+        var glass = new Material { BlendMode = BlendMode.Transparent };
+        for (var i = 0; i < 20; i++)
+            _scene.Place(mesh, new Vector3(i - 10, 0f, 10f + i), i % 3 == 0 ? glass : shared);
+        var deformed = _scene.Place(MeshBuilder.Sphere(1f, 12, 8), new Vector3(0f, 2f, 8f)).GetComponent<MeshFilter>()!.Mesh!;
+        var rest = deformed.Vertices;
+        var work = new Vector3[rest.Length];
+        new GameObject("Smoke").AddComponent<ParticleSystem>(p => p.RateOverTime = 50f).Transform.Position = new Vector3(0f, 0f, 10f);
+        var trail = new GameObject("Trail").AddComponent<TrailRenderer>(t => t.Time = 1f);
+        new GameObject("Sun").AddComponent<Light>(l => l.Type = LightType.Directional);
+        new GameObject("Lamp").AddComponent<Light>();
+
+        void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                trail.Transform.Position = new Vector3(MathF.Sin(i * 0.1f) * 5f, 0f, 10f);
+                for (var v = 0; v < rest.Length; v++)
+                    work[v] = rest[v] * (1f + 0.1f * MathF.Sin(i * 0.2f + v));
+                deformed.SetVertices(work);
+                deformed.RecalculateNormals();
+                _scene.Frame();
+            }
+        }
+
+        Run(200);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(100);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
