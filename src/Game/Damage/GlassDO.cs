@@ -1,0 +1,93 @@
+using Torvak.Engine;
+
+namespace Torvak;
+
+/// <summary>
+/// A pane of glass: on death it swaps to the broken look (or vanishes), bursts into shards and asks the
+/// vehicle's sound for a shard sound; repair makes it whole again.
+/// </summary>
+public class GlassDO : DamageableObject
+{
+    /// <summary>The look of broken glass; without it the pane vanishes on death.</summary>
+    public Material? BrokenGlassMaterial;
+
+    /// <summary>Shard burst shown on death; hidden until then.</summary>
+    public ParticleSystem? ShardsParticles;
+
+    /// <summary>Which entry of the renderer's material list is the glass.</summary>
+    public int GlassMaterialIndex;
+
+    public GlassShardsType SoundShardsType;
+
+    public Renderer? Renderer { get; private set; }
+
+    /// <summary>The renderer's own material list, kept to swap the glass entry.</summary>
+    public Material?[] Materials { get; private set; } = [];
+
+    public Material? DefaultGlassMaterial { get; private set; }
+
+    /// <summary>The sound of the car the pane belongs to; none for glass that is not on a car.</summary>
+    public IGlassShardsSound? VehicleSFX { get; private set; }
+
+    public override void InitDamageObject()
+    {
+        if (IsInited)
+            return;
+        IsInited = true;
+        InitHealth = Health;
+        HealthPercent = 1f;
+
+        if (ShardsParticles.IsAlive())
+            ShardsParticles.GameObject.SetActive(false);
+        Renderer = GetComponent<Renderer>();
+        var vehicle = GetComponentInParent<VehicleController>(true);
+        if (vehicle is not null && vehicle.IsCar)
+            VehicleSFX = vehicle.VehicleSFX;
+        if (Renderer is not null)
+        {
+            Materials = Renderer.Materials;
+            DefaultGlassMaterial = Materials[GlassMaterialIndex];
+        }
+    }
+
+    public override void DoDeath()
+    {
+        if (Renderer.IsAlive())
+        {
+            if (BrokenGlassMaterial is not null)
+            {
+                Materials[GlassMaterialIndex] = BrokenGlassMaterial;
+                Renderer.Materials = Materials;
+            }
+            else
+            {
+                Renderer.Enabled = false;
+            }
+        }
+        if (ShardsParticles.IsAlive())
+        {
+            ShardsParticles.GameObject.SetActive(true);
+            ShardsParticles.Play();
+        }
+        VehicleSFX?.PlayGlassShards(SoundShardsType, Transform.Position);
+    }
+
+    public override void RestoreObject()
+    {
+        base.RestoreObject();
+        if (Renderer.IsAlive())
+        {
+            if (BrokenGlassMaterial is not null)
+            {
+                Materials[GlassMaterialIndex] = DefaultGlassMaterial;
+                Renderer.Materials = Materials;
+            }
+            else
+            {
+                Renderer.Enabled = true;
+            }
+        }
+        if (ShardsParticles.IsAlive())
+            ShardsParticles.GameObject.SetActive(false);
+    }
+}

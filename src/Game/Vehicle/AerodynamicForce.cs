@@ -1,0 +1,41 @@
+using System.Numerics;
+using Torvak.Engine;
+
+namespace Torvak;
+
+/// <summary>
+/// Pushes the vehicle's body with a force that grows linearly with speed up to <see cref="MaxSpeed"/>
+/// (usually down-force pressing the car onto the road). Several on one vehicle act independently.
+/// </summary>
+public class AerodynamicForce : Behaviour
+{
+    /// <summary>Force along the component's forward axis at full speed, newtons.</summary>
+    public float MaxForvardForce;
+
+    /// <summary>Force along the component's up axis at full speed, newtons (negative: down-force).</summary>
+    public float MaxUpForce = -1000f;
+
+    /// <summary>Speed at which the force reaches its full size, m/s.</summary>
+    public float MaxSpeed = 100f;
+
+    public VehicleController? Vehicle { get; private set; }
+
+    protected override void Start()
+    {
+        Vehicle = GetComponentInParent<VehicleController>();
+        if (Vehicle is null)
+        {
+            Log.Error("VehicleController not found");
+            Destroy(this);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!Vehicle.IsAlive())
+            return;
+        var force = Transform.TransformDirection(new Vector3(0f, MaxUpForce, MaxForvardForce))
+            * Mathf.Clamp01(Vehicle.CurrentSpeed / MaxSpeed);
+        Vehicle.RB.AddForceAtPosition(force, Transform.Position);
+    }
+}

@@ -1,0 +1,57 @@
+using Torvak.Engine;
+
+namespace Torvak;
+
+public partial class Wheel
+{
+    /// <summary>Deals the damage and skews the model's parts a little more with every hit.</summary>
+    public override void SetDamage(float damage)
+    {
+        damage = GetClampedDamage(damage);
+        base.SetDamage(damage);
+        var angle = MaxVisualDamageAngle * (damage / InitHealth);
+        foreach (var child in ViewChilds)
+            child.LocalRotation *= Rotations.AngleAxis(angle, Rotations.Up);
+    }
+
+    /// <summary>The wheel stops working and its model falls off as a loose body.</summary>
+    public override void DoDeath()
+    {
+        base.DoDeath();
+        CurrentForwardSlip = 0f;
+        CurrentSidewaysSlip = 0f;
+        SlipNormalized = 0f;
+        _hit = default;
+        Enabled = false;
+        WheelCollider.Enabled = false;
+        WheelView.SetParent(null, true);
+        var collider = WheelView.GetComponentInChildren<MeshCollider>(true);
+        if (collider is not null)
+            collider.Enabled = true;
+        var mass = WheelCollider.Mass;
+        WheelView.GameObject.AddComponent<Rigidbody>(body => body.Mass = mass);
+    }
+
+    /// <summary>Health, position and model back as when created; the wheel works again.</summary>
+    public override void RestoreObject()
+    {
+        base.RestoreObject();
+        foreach (var (child, rotation) in InitialChildRotations)
+            child.LocalRotation = rotation;
+        Enabled = true;
+        WheelCollider.Enabled = true;
+        WheelCollider.ConfigureVehicleSubsteps(SubstepSpeedThreshold, SubstepsBelowThreshold, SubstepsAboveThreshold);
+        WheelView.SetParent(InitialParent, false);
+        WheelView.SetLocalPositionAndRotation(_viewInitialLocalPosition, _viewInitialLocalRotation);
+        var collider = WheelView.GetComponentInChildren<MeshCollider>(true);
+        if (collider is not null)
+            collider.Enabled = false;
+        var body = WheelView.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            // Off at once, so the loose body does not take one more physics step before it is gone.
+            body.Enabled = false;
+            Destroy(body);
+        }
+    }
+}
