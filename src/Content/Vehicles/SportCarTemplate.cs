@@ -1,0 +1,109 @@
+using Torvak.Engine;
+
+namespace Torvak.Content;
+
+/// <summary>
+/// The sporty car: the small car's shell in its own paint, on stiffer springs and stickier tyres, driven at the rear
+/// by a 3-litre turbo with boost, six gears and bigger brakes.
+/// </summary>
+public static class SportCarTemplate
+{
+    public const float Mass = 1350f;
+
+    /// <summary>Per corner: about 340 kg sprung at 1.6 Hz, damping ratio 0.45.</summary>
+    public const float Spring = 34400f;
+    public const float Damper = 3100f;
+
+    public const float FrontBrakeTorque = 2400f;
+    public const float RearBrakeTorque = 1400f;
+
+    public static GameObject Create()
+    {
+        var root = SmallCarTemplate.Create();
+        root.Name = "SportCar";
+        root.GetComponent<Rigidbody>()!.Mass = Mass;
+
+        var body = root.Transform.Find("Body");
+        if (body is not null)
+        {
+            var paint = new Material("Paint", new Color(0.08f, 0.22f, 0.75f)) { Glossiness = 0.85f };
+            body.GameObject.GetComponent<MeshRenderer>()!.SharedMaterials = [paint];
+        }
+
+        foreach (var wheel in root.GetComponentsInChildren<Wheel>())
+        {
+            var front = wheel.Transform.LocalPosition.Z > 0f;
+            wheel.DriveWheel = !front;
+            wheel.HandBrakeWheel = !front;
+            wheel.MaxBrakeTorque = front ? FrontBrakeTorque : RearBrakeTorque;
+            var collider = wheel.GetComponent<WheelCollider>()!;
+            collider.SuspensionSpring = new JointSpring { Spring = Spring, Damper = Damper, TargetPosition = 0.5f };
+            // Sticky performance tyres: a little more peak grip, and it holds on longer past the peak.
+            var forward = collider.ForwardFriction;
+            forward.ExtremumValue = 1.15f;
+            forward.AsymptoteValue = 0.85f;
+            collider.ForwardFriction = forward;
+            var sideways = collider.SidewaysFriction;
+            sideways.ExtremumValue = 1.1f;
+            sideways.AsymptoteValue = 0.85f;
+            collider.SidewaysFriction = sideways;
+        }
+
+        var car = root.GetComponent<CarController>()!;
+        car.VehicleName = "Sport car";
+        ConfigureDrive(car);
+        return root;
+    }
+
+    /// <summary>
+    /// 420 N·m from 2,000 to 5,500 rpm, red line at 7,600; six gears and a 3.6 final drive (about 38 km/h per
+    /// 1,000 rpm in sixth); five seconds of boost; quicker steering and a wider drift before the limit.
+    /// </summary>
+    private static void ConfigureDrive(CarController car)
+    {
+        car.Engine = new EngineConfig
+        {
+            MaxMotorTorque = 420f,
+            MotorTorqueFromRpmCurve = new AnimationCurve(
+                new Keyframe(0f, 0.45f), new Keyframe(1f, 0.7f), new Keyframe(2f, 0.97f), new Keyframe(4f, 1f),
+                new Keyframe(5.5f, 0.96f), new Keyframe(7f, 0.8f), new Keyframe(8f, 0.65f)),
+            MinRPM = 900f,
+            MaxRPM = 7800f,
+            CutOffRPM = 7600f,
+            TargetCutOffRPM = 7200f,
+            RPMToNextGear = 7200f,
+            RPMToPrevGearDiff = 600f,
+            RPMEngineToRPMWheelsFast = 18f,
+            EnableTurbo = true,
+            TurboIncreaseSpeed = 4f,
+            TurboAdditionalTorque = 0.25f,
+            EnableBoost = true,
+            BoostAmount = 5f,
+            BoostAdditionalPower = 0.6f,
+            ProbabilityBackfire = 0.3f,
+        };
+        car.Gearbox = new GearboxConfig
+        {
+            ChangeUpGearTime = 0.15f,
+            ChangeDownGearTime = 0.12f,
+            GearsRatio = [3.3f, 2.2f, 1.6f, 1.25f, 1.0f, 0.82f],
+            MainRatio = 3.6f,
+            ReversGearRatio = 3.0f,
+        };
+        car.Steer = new SteerConfig
+        {
+            MaxSteerAngle = 28f,
+            SteerLimitCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(6f, 1f), new Keyframe(25f, 0.45f), new Keyframe(50f, 0.2f)),
+            SteerChangeSpeedToVelocity = new AnimationCurve(new Keyframe(0f, 150f), new Keyframe(30f, 300f)),
+            SteerChangeSpeedFromVelocity = new AnimationCurve(new Keyframe(0f, 100f), new Keyframe(30f, 150f)),
+            HelpDriftIntensity = 0.7f,
+            HandBrakeAngularHelpCurve = new AnimationCurve(
+                new Keyframe(-3f, 0f), new Keyframe(-1f, 2f), new Keyframe(0f, 2.5f), new Keyframe(1f, 2f), new Keyframe(3f, 0f)),
+            DriftResistanceCurve = new AnimationCurve(new Keyframe(-2f, 0f), new Keyframe(0f, 0.4f), new Keyframe(1f, 1.6f), new Keyframe(3f, 3.5f)),
+            MaxSpeedForMaxAngularHelp = 25f,
+            DriftLimitAngle = 60f,
+            ABS = 0.6f,
+            TCS = 0.3f,
+        };
+    }
+}

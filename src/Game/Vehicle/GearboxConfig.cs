@@ -1,0 +1,25 @@
+namespace Torvak;
+
+/// <summary>Tuning of a car's gearbox: shift times, ratios and the final drive.</summary>
+[Serializable]
+public sealed class GearboxConfig
+{
+    /// <summary>No drive torque for this long after an up-shift, s.</summary>
+    public float ChangeUpGearTime = 0.3f;
+
+    /// <summary>No drive torque for this long after a down-shift, s.</summary>
+    public float ChangeDownGearTime = 0.2f;
+
+    public bool AutomaticGearBox = true;
+
+    /// <summary>Forward gear ratios, first gear first.</summary>
+    public float[] GearsRatio = [];
+
+    /// <summary>Final drive ratio.</summary>
+    public float MainRatio;
+
+    public bool HasRGear = true;
+
+    /// <summary>Reverse ratio, a positive number.</summary>
+    public float ReversGearRatio;
+}
