@@ -9,15 +9,29 @@ using Image = Raylib_cs.Image;
 
 public sealed unsafe partial class RaylibRenderBackend
 {
-    // Uniform locations of the lit shader, looked up once.
-    private readonly struct LitLocations
+    // Draws of one mesh and material at least this many times go out as one instanced call.
+    private const int InstancingThreshold = 2;
+
+    private Matrix4x4[] _instanceTransforms = new Matrix4x4[64];
+
+    /// <summary>The lit shader (one of two vertex stages) with its uniform locations and a raylib material using it.</summary>
+    private sealed class LitProgram : IDisposable
     {
+        public readonly RayShader Shader;
+        public Raylib_cs.Material Material;
         public readonly int Emission, Unlit, Gloss, UvScale, ViewPos, AmbientSky, AmbientGround;
         public readonly int LightCount, LightType, LightPos, LightDir, LightColor, LightRange, LightSpotCos;
         public readonly int FogMode, FogColor, FogParams;
 
-        public LitLocations(RayShader s)
+        public LitProgram(string vertex, bool instanced)
         {
+            var s = RL.LoadShaderFromMemory(vertex, RaylibShaders.LitFragment);
+            // raylib takes the per-instance matrix attribute from the model-matrix slot.
+            if (instanced)
+                s.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(s, "instanceTransform");
+            Shader = s;
+            Material = RL.LoadMaterialDefault();
+            Material.Shader = s;
             Emission = RL.GetShaderLocation(s, "emission");
             Unlit = RL.GetShaderLocation(s, "unlit");
             Gloss = RL.GetShaderLocation(s, "gloss");
@@ -36,12 +50,20 @@ public sealed unsafe partial class RaylibRenderBackend
             FogColor = RL.GetShaderLocation(s, "fogColor");
             FogParams = RL.GetShaderLocation(s, "fogParams");
         }
+
+        public void Dispose() => RL.UnloadShader(Shader);
     }
 
     private void SetViewUniforms(RenderEnvironment env, RenderView view)
     {
-        var s = _lit;
-        var l = _litLoc;
+        SetViewUniforms(_lit, env, view);
+        SetViewUniforms(_litInstanced, env, view);
+    }
+
+    // Uniform values belong to a shader program: both lit programs get the view's set.
+    private static void SetViewUniforms(LitProgram l, RenderEnvironment env, RenderView view)
+    {
+        var s = l.Shader;
         var eye = GlSpace.Point(view.Position);
         RL.SetShaderValue(s, l.ViewPos, eye, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(s, l.AmbientSky, GlSpace.Rgb(env.AmbientSkyColor) * env.AmbientIntensity, ShaderUniformDataType.Vec3);
@@ -92,38 +114,78 @@ public sealed unsafe partial class RaylibRenderBackend
             if (!_meshes.TryGetValue(batch.Mesh, out var gpu))
                 continue;
             var m = batch.Material;
-            BeginMaterial(m);
-            var baseColor = m.Color;
-            var emission = m.EmissionColor;
-            for (var i = 0; i < batch.Instances.Count; i++)
-            {
-                var instance = batch.Instances[i];
-                var color = baseColor;
-                var glow = emission;
-                if (instance.Properties is { } block)
-                {
-                    if (block.TryGetColor(Shader.ColorId, out var c))
-                        color = c;
-                    if (block.TryGetColor(Shader.EmissionColorId, out var e))
-                        glow = e;
-                }
-                _material.Maps[0].Color = GlSpace.Bytes(color);
-                RL.SetShaderValue(_lit, _litLoc.Emission, GlSpace.Rgb(glow), ShaderUniformDataType.Vec3);
-                var transform = GlSpace.Matrix(instance.LocalToWorld);
-                for (var p = 0; p < gpu.PieceCount; p++)
-                    if (gpu.SubMeshOf(p) == batch.SubMesh)
-                        RL.DrawMesh(gpu.MeshOf(p), _material, transform);
-            }
-            EndMaterial(m);
+            if (CanInstance(batch))
+                DrawInstanced(batch, gpu, m);
+            else
+                DrawOneByOne(batch, gpu, m);
         }
     }
 
-    private void BeginMaterial(Material m)
+    // One call for the whole batch; colour overrides need a draw of their own.
+    private static bool CanInstance(DrawBatch batch)
     {
-        _material.Maps[0].Texture = m.MainTexture is { } t && _textures.TryGetValue(t, out var tex) ? tex : _white;
-        RL.SetShaderValue(_lit, _litLoc.Unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        RL.SetShaderValue(_lit, _litLoc.Gloss, m.Glossiness, ShaderUniformDataType.Float);
-        RL.SetShaderValue(_lit, _litLoc.UvScale, m.TextureScale, ShaderUniformDataType.Vec2);
+        if (batch.Instances.Count < InstancingThreshold)
+            return false;
+        for (var i = 0; i < batch.Instances.Count; i++)
+            if (batch.Instances[i].Properties is not null)
+                return false;
+        return true;
+    }
+
+    private void DrawInstanced(DrawBatch batch, GpuMesh gpu, Material m)
+    {
+        var program = _litInstanced;
+        BeginMaterial(m, program);
+        var n = batch.Instances.Count;
+        if (_instanceTransforms.Length < n)
+            _instanceTransforms = new Matrix4x4[Math.Max(n, _instanceTransforms.Length * 2)];
+        for (var i = 0; i < n; i++)
+            _instanceTransforms[i] = GlSpace.Matrix(batch.Instances[i].LocalToWorld);
+        program.Material.Maps[0].Color = GlSpace.Bytes(m.Color);
+        RL.SetShaderValue(program.Shader, program.Emission, GlSpace.Rgb(m.EmissionColor), ShaderUniformDataType.Vec3);
+        fixed (Matrix4x4* transforms = _instanceTransforms)
+        {
+            for (var p = 0; p < gpu.PieceCount; p++)
+                if (gpu.SubMeshOf(p) == batch.SubMesh)
+                    RL.DrawMeshInstanced(gpu.MeshOf(p), program.Material, transforms, n);
+        }
+        EndMaterial(m);
+    }
+
+    private void DrawOneByOne(DrawBatch batch, GpuMesh gpu, Material m)
+    {
+        var program = _lit;
+        BeginMaterial(m, program);
+        var baseColor = m.Color;
+        var emission = m.EmissionColor;
+        for (var i = 0; i < batch.Instances.Count; i++)
+        {
+            var instance = batch.Instances[i];
+            var color = baseColor;
+            var glow = emission;
+            if (instance.Properties is { } block)
+            {
+                if (block.TryGetColor(Shader.ColorId, out var c))
+                    color = c;
+                if (block.TryGetColor(Shader.EmissionColorId, out var e))
+                    glow = e;
+            }
+            program.Material.Maps[0].Color = GlSpace.Bytes(color);
+            RL.SetShaderValue(program.Shader, program.Emission, GlSpace.Rgb(glow), ShaderUniformDataType.Vec3);
+            var transform = GlSpace.Matrix(instance.LocalToWorld);
+            for (var p = 0; p < gpu.PieceCount; p++)
+                if (gpu.SubMeshOf(p) == batch.SubMesh)
+                    RL.DrawMesh(gpu.MeshOf(p), program.Material, transform);
+        }
+        EndMaterial(m);
+    }
+
+    private void BeginMaterial(Material m, LitProgram program)
+    {
+        program.Material.Maps[0].Texture = m.MainTexture is { } t && _textures.TryGetValue(t, out var tex) ? tex : _white;
+        RL.SetShaderValue(program.Shader, program.Unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(program.Shader, program.Gloss, m.Glossiness, ShaderUniformDataType.Float);
+        RL.SetShaderValue(program.Shader, program.UvScale, m.TextureScale, ShaderUniformDataType.Vec2);
         if (m.DoubleSided)
             Rlgl.DisableBackfaceCulling();
         switch (m.BlendMode)

@@ -16,11 +16,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
 {
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture2D, Raylib_cs.Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly RayShader _lit;
+    private readonly LitProgram _lit;
+    private readonly LitProgram _litInstanced;
     private readonly RayShader _sky;
     private readonly RayShader _effect;
-    private readonly LitLocations _litLoc;
-    private Raylib_cs.Material _material;
     private readonly Raylib_cs.Texture2D _white;
     private readonly GpuMesh _skyMesh = new();
     private RenderFrame? _lastFrame;
@@ -32,13 +31,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     {
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The raylib render backend needs an open window.");
-        _lit = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
+        _lit = new LitProgram(RaylibShaders.LitVertex, false);
+        _litInstanced = new LitProgram(RaylibShaders.LitInstancedVertex, true);
         _sky = RL.LoadShaderFromMemory(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);
         _effect = RL.LoadShaderFromMemory(RaylibShaders.EffectVertex, RaylibShaders.EffectFragment);
-        _litLoc = new LitLocations(_lit);
         _effectLoc = new EffectLocations(_effect);
-        _material = RL.LoadMaterialDefault();
-        _material.Shader = _lit;
         _white = new Raylib_cs.Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -187,7 +184,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             RL.UnloadTexture(t);
         _textures.Clear();
         _skyMesh.Dispose();
-        RL.UnloadShader(_lit);
+        _lit.Dispose();
+        _litInstanced.Dispose();
         RL.UnloadShader(_sky);
         RL.UnloadShader(_effect);
     }
