@@ -90,7 +90,7 @@ public sealed class ScoreAndRaceTests : FlowFixture
     public void The_finish_line_stops_the_clock_freezes_the_game_and_a_second_crossing_shows_the_later_time()
     {
         var race = NewRace();
-        var line = new GameObject("Line").AddComponent<Damage>(d =>
+        var line = new GameObject("Line").AddComponent<global::Damage>(d =>
         {
             d.type = 1;
             d.TimeRace = race;
@@ -114,7 +114,7 @@ public sealed class ScoreAndRaceTests : FlowFixture
     {
         Runtime.Scenes.LoadScene(5);
         var player = new GameObject("Car") { Tag = "Player" }.AddComponent<BoxCollider>();
-        var hazard = new GameObject("Water").AddComponent<Damage>(d => d.type = 0);
+        var hazard = new GameObject("Water").AddComponent<global::Damage>(d => d.type = 0);
         Runtime.Step(0.02f);
         Enter(hazard, new GameObject("Crate").AddComponent<BoxCollider>());
         Runtime.Step(0.02f);
@@ -159,7 +159,7 @@ public sealed class ScoreAndRaceTests : FlowFixture
     public void A_collider_on_a_child_of_the_tagged_car_counts_as_the_player()
     {
         var race = NewRace();
-        var line = new GameObject("Line").AddComponent<Damage>(d =>
+        var line = new GameObject("Line").AddComponent<global::Damage>(d =>
         {
             d.type = 1;
             d.TimeRace = race;
