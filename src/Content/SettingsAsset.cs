@@ -13,7 +13,13 @@ public static class SettingsAsset
     /// <summary>The layer of every vehicle's AI detection box.</summary>
     public const int AiDetectionLayer = 9;
 
-    public static void Register() => Resources.Register(Name, Create);
+    public static void Register()
+    {
+        Resources.Register(Name, Create);
+        // The settings access keeps the asset it read last; one from an earlier registration gives way to this one.
+        if (B.Settings is { } cached && !ReferenceEquals(cached, Resources.Load<Settings>(Name)))
+            EngineObject.DestroyImmediate(cached);
+    }
 
     public static Settings Create()
     {
