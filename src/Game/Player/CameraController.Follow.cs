@@ -134,14 +134,15 @@ public partial class CameraController
         var count = 0;
         foreach (var wheel in car.Wheels)
         {
-            if (wheel.IsAlive() && wheel.IsGrounded)
+            // A wheel that has just touched down may not have its hit filled in yet.
+            var normal = wheel.IsAlive() && wheel.IsGrounded ? wheel.GetHit.Normal : Vector3.Zero;
+            if (normal.LengthSquared() > 0.5f)
             {
-                sum += wheel.GetHit.Normal;
+                sum += normal;
                 count++;
             }
         }
-        var normal = count > 0 ? Vector3.Normalize(sum / count) : Rotations.Up;
-        return LeaningUp(normal);
+        return count > 0 && sum.LengthSquared() > 1e-6f ? LeaningUp(Vector3.Normalize(sum)) : Rotations.Up;
     }
 
     /// <summary>The up direction for an averaged ground normal: world up to 30°, the normal from 90°.</summary>
