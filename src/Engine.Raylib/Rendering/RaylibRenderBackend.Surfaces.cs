@@ -122,9 +122,9 @@ public sealed unsafe partial class RaylibRenderBackend
     }
 
     // One call for the whole batch; colour overrides need a draw of their own.
-    private static bool CanInstance(DrawBatch batch)
+    private bool CanInstance(DrawBatch batch)
     {
-        if (batch.Instances.Count < InstancingThreshold)
+        if (!Instancing || batch.Instances.Count < InstancingThreshold)
             return false;
         for (var i = 0; i < batch.Instances.Count; i++)
             if (batch.Instances[i].Properties is not null)

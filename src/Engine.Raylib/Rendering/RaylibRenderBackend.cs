@@ -53,6 +53,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     /// <summary>Keep a copy of the picture of this frame number (before it is shown), for <see cref="SaveScreenshot"/>.</summary>
     public int CaptureFrame { get; set; } = -1;
 
+    /// <summary>Draw batches of the same mesh and material with one instanced call (on by default).</summary>
+    public bool Instancing { get; set; } = true;
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 

@@ -31,8 +31,10 @@ public sealed partial class PhysicsWorld
     {
         var radius = cc.Radius;
         var half = MathF.Max(0f, cc.EffectiveHeight * 0.5f - radius);
-        var capsule = SupportPrimitives.CreateCapsule(radius, half);
-        var extent = new Vector3(radius, half + radius, radius);
+        // Tested a margin wider than it is, so that touching counts too: a sweep that starts in contact reports a hit
+        // whichever way it goes.
+        var capsule = SupportPrimitives.CreateCapsule(radius + margin, half);
+        var extent = new Vector3(radius + margin, half + radius + margin, radius + margin);
         var box = new JBoundingBox((center - extent).ToJ(), (center + extent).ToJ());
         BeginQuery(CollisionMaskOf(cc.Layer), QueryTriggerInteraction.Ignore, cc.OwnBody, cc);
         _proxyBuffer.Clear();
@@ -51,7 +53,7 @@ public sealed partial class PhysicsWorld
             if (!NarrowPhase.Collision(capsule, shape, qa, qb, pa, pb, out _, out _, out var normal, out var depth) || depth <= 0f)
                 continue;
             // The normal points from the capsule into the other shape: back out against it.
-            push -= normal.ToV() * (depth + margin);
+            push -= normal.ToV() * depth;
         }
         _proxyBuffer.Clear();
         EndQuery();

@@ -197,6 +197,13 @@ public sealed partial class PhysicsWorld
             var t = cc.Transform;
             var target = t.Position;
             var rot = t.Rotation;
+            if (!cc.HasMoved || target != cc.LastMovePosition)
+            {
+                // Placed rather than moved: jump there instead of sweeping through everything between.
+                cc.SnapBody();
+                body.Orientation = rot.ToJ();
+                continue;
+            }
             body.Velocity = ((target - body.Position.ToV()) * inv).ToJ();
             body.AngularVelocity = (AngularDelta(body.Orientation.ToQ(), rot) * inv).ToJ();
             if (!body.IsActive)

@@ -9,8 +9,9 @@ public sealed class Material : Asset
 {
     private static int _nextId;
 
-    private Dictionary<int, Color> _colors = new();
-    private Dictionary<int, float> _floats = new();
+    // A handful of properties per material: short lists beat dictionaries, and copying an asset copies lists.
+    [SerializeField] private List<(int Id, Color Value)> _colors = new();
+    [SerializeField] private List<(int Id, float Value)> _floats = new();
 
     /// <summary>A white, opaque, lit material.</summary>
     public Material()
@@ -86,32 +87,72 @@ public sealed class Material : Asset
     public void SetColor(string name, Color color) => SetColor(Shader.PropertyToID(name), color);
 
     /// <summary>Sets a colour property by the id of <see cref="Shader.PropertyToID"/>.</summary>
-    public void SetColor(int id, Color color) => _colors[id] = color;
+    public void SetColor(int id, Color color)
+    {
+        for (var i = 0; i < _colors.Count; i++)
+            if (_colors[i].Id == id)
+            {
+                _colors[i] = (id, color);
+                return;
+            }
+        _colors.Add((id, color));
+    }
 
     /// <summary>The colour property, or black when it was never set (white for the base colour).</summary>
     public Color GetColor(string name) => GetColor(Shader.PropertyToID(name));
 
     /// <summary>The colour property by id, or black when never set (white for the base colour).</summary>
-    public Color GetColor(int id) => _colors.TryGetValue(id, out var c) ? c : id == Shader.ColorId ? Color.White : Color.Clear;
+    public Color GetColor(int id)
+    {
+        for (var i = 0; i < _colors.Count; i++)
+            if (_colors[i].Id == id)
+                return _colors[i].Value;
+        return id == Shader.ColorId ? Color.White : Color.Clear;
+    }
 
     /// <summary>Sets a number property by name.</summary>
-    public void SetFloat(string name, float value) => _floats[Shader.PropertyToID(name)] = value;
+    public void SetFloat(string name, float value)
+    {
+        var id = Shader.PropertyToID(name);
+        for (var i = 0; i < _floats.Count; i++)
+            if (_floats[i].Id == id)
+            {
+                _floats[i] = (id, value);
+                return;
+            }
+        _floats.Add((id, value));
+    }
 
     /// <summary>The number property, or 0 when never set.</summary>
-    public float GetFloat(string name) => _floats.TryGetValue(Shader.PropertyToID(name), out var v) ? v : 0f;
+    public float GetFloat(string name)
+    {
+        var id = Shader.PropertyToID(name);
+        for (var i = 0; i < _floats.Count; i++)
+            if (_floats[i].Id == id)
+                return _floats[i].Value;
+        return 0f;
+    }
 
     /// <summary>True for the base and emission colours and for every property set so far.</summary>
     public bool HasProperty(string name)
     {
         var id = Shader.PropertyToID(name);
-        return _colors.ContainsKey(id) || _floats.ContainsKey(id) || id == Shader.ColorId || id == Shader.EmissionColorId;
+        if (id == Shader.ColorId || id == Shader.EmissionColorId)
+            return true;
+        foreach (var (k, _) in _colors)
+            if (k == id)
+                return true;
+        foreach (var (k, _) in _floats)
+            if (k == id)
+                return true;
+        return false;
     }
 
     /// <summary>Takes every property of another material (colours, texture, blending, flags).</summary>
     public void CopyPropertiesFrom(Material source)
     {
-        _colors = new Dictionary<int, Color>(source._colors);
-        _floats = new Dictionary<int, float>(source._floats);
+        _colors = new List<(int Id, Color Value)>(source._colors);
+        _floats = new List<(int Id, float Value)>(source._floats);
         MainTexture = source.MainTexture;
         TextureScale = source.TextureScale;
         BlendMode = source.BlendMode;

@@ -117,9 +117,11 @@ public sealed partial class RenderSystem
             var bounds = r.GetLocalBounds().Transformed(world);
             if (Culling && !frustum.Intersects(bounds))
                 continue;
+            var distance = Vector3.DistanceSquared(bounds.Center, position);
+            if (Culling && r.DrawDistance > 0f && distance > r.DrawDistance * r.DrawDistance)
+                continue;
             r.VisibleFrame = FrameNumber;
             NoteMesh(mesh);
-            var distance = Vector3.DistanceSquared(bounds.Center, position);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 if (mesh.GetIndexCount(s) == 0)

@@ -26,6 +26,9 @@ public abstract class Renderer : Behaviour
     /// <summary>Ignored like <see cref="CastShadows"/>.</summary>
     public bool ReceiveShadows = true;
 
+    /// <summary>Not drawn when the centre of its bounds is farther than this from the camera, metres; 0 for no limit (small props far away).</summary>
+    public float DrawDistance;
+
     /// <summary>A copy of the assigned materials; assign an array to change them.</summary>
     public Material?[] SharedMaterials
     {

@@ -4,7 +4,7 @@ using Torvak.Engine;
 /// The main menu over the hub: panels, the tutorial offer and the loading slider that fills while the
 /// player stands in a car cube. The loading request comes through the "Proverca" key.
 /// </summary>
-public class Menu : Behaviour
+public partial class Menu : Behaviour
 {
     /// <summary>Slider value at which the requested scene loads.</summary>
     public const double LoadThreshold = 0.92;

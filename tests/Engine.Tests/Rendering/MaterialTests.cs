@@ -74,4 +74,19 @@ public sealed class MaterialTests : IDisposable
         Assert.Equal(Color.Clear, m.GetColor("_Unset"));
         Assert.Equal(Shader.PropertyToID("_EmissionColor"), Shader.PropertyToID("_EmissionColor"));
     }
+
+    [Fact]
+    public void An_instantiated_material_keeps_its_colours_apart_from_the_original()
+    {
+        var m = new Material("Lamp", Color.Yellow) { BlendMode = BlendMode.Additive };
+        m.SetColor("_EmissionColor", Color.White);
+
+        var copy = EngineObject.Instantiate(m);
+        copy.SetColor("_EmissionColor", Color.Black);
+
+        Assert.Equal(Color.Yellow, copy.Color);
+        Assert.Equal(BlendMode.Additive, copy.BlendMode);
+        Assert.Equal(Color.White, m.EmissionColor);
+        Assert.Equal(Color.Black, copy.EmissionColor);
+    }
 }

@@ -61,6 +61,20 @@ public sealed class VisibilityTests : IDisposable
         Assert.Equal(0, _scene.Backend.LastDraws);
     }
 
+    [Theory]
+    [InlineData(0f, 50f, true)]
+    [InlineData(40f, 50f, false)]
+    [InlineData(60f, 50f, true)]
+    public void A_draw_distance_hides_renderers_farther_away(float drawDistance, float z, bool visible)
+    {
+        var r = _scene.Place(RenderTestScene.UnitBox(), new Vector3(0f, 0f, z));
+        r.DrawDistance = drawDistance;
+
+        _scene.Frame();
+
+        Assert.Equal(visible, r.IsVisible);
+    }
+
     [Fact]
     public void Any_camera_seeing_a_renderer_makes_it_visible()
     {

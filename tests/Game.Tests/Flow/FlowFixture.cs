@@ -1,3 +1,4 @@
+// Colliders are sealed shapes now: a box with no body stands in as the probe.
 using Torvak.Engine;
 
 namespace Torvak.Game.Tests.Flow;

@@ -57,6 +57,8 @@ public sealed partial class CharacterController
 
         var end = center - _center;
         t.Position = end;
+        LastMovePosition = t.Position;
+        HasMoved = true;
         var dt = Time.DeltaTime;
         Velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
         CollisionFlags = flags;

@@ -91,6 +91,22 @@ public sealed partial class CharacterController : Collider
 
     internal float EffectiveHeight => MathF.Max(_height, 2f * _radius);
 
+    /// <summary>Where the last move left the object; any other position means it was placed, not moved.</summary>
+    internal Vector3 LastMovePosition;
+
+    internal bool HasMoved;
+
+    /// <summary>Puts the capsule's body where the object is without sweeping through what lies between.</summary>
+    internal void SnapBody()
+    {
+        LastMovePosition = Transform.Position;
+        HasMoved = true;
+        if (OwnBody is null)
+            return;
+        OwnBody.Position = (Transform.Position).ToJ();
+        OwnBody.Velocity = default;
+    }
+
     internal override RigidBodyShape? CreateConvexShape(Vector3 scale, out Vector3 center, out Quaternion rotation)
     {
         center = _center;

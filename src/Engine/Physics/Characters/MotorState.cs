@@ -1,0 +1,8 @@
+namespace Torvak.Engine;
+
+/// <summary>What a <see cref="KinematicCharacterMotor"/> is doing.</summary>
+public enum MotorState
+{
+    Normal,
+    Dash,
+}

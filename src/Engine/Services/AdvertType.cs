@@ -1,0 +1,8 @@
+namespace Torvak.Engine;
+
+/// <summary>The kinds of full-screen advert a provider shows.</summary>
+public enum AdvertType
+{
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,8 @@
+namespace Torvak.Engine;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum BannerPosition
+{
+    BottomCenter,
+    TopCenter,
+}

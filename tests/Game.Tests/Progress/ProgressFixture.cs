@@ -1,0 +1,92 @@
+using System.Numerics;
+using Torvak.Engine;
+
+namespace Torvak.Game.Tests.Progress;
+
+/// <summary>
+/// A runtime with levels 0 and 1 registered, the game's scene-wide instances cleared, and helpers to build a hub
+/// with a stand-in runner motor and its checkpoints.
+/// </summary>
+public abstract class ProgressFixture : IDisposable
+{
+    protected const float Frame = 1f / 60f;
+
+    protected ProgressFixture(bool mobile = false, PreferenceStore? store = null)
+    {
+        Log.ConsoleEnabled = false;
+        ClearInstances();
+        Runtime = Runtime.Create(new RuntimeOptions
+        {
+            SystemLanguage = SystemLanguage.English,
+            IsMobilePlatform = mobile,
+            Preferences = store,
+        });
+        Keys = HeadlessInput.Install(Runtime);
+        HeadlessUI.Install(Runtime);
+        foreach (var index in new[] { 0, 1 })
+            Runtime.Scenes.Registry.Register(index, $"Level{index}", _ => new GameObject($"level {index}"));
+        Runtime.Scenes.LoadScene(0);
+    }
+
+    protected Runtime Runtime { get; private set; }
+
+    protected HeadlessInputBackend Keys { get; private set; }
+
+    protected int Scene => Runtime.Scenes.ActiveScene.BuildIndex;
+
+    /// <summary>Statics of scene-wide components outlive a runtime; a test starts with none.</summary>
+    protected static void ClearInstances()
+    {
+        ParamsManager.Instance = null;
+        ParamsSetter.Instance = null;
+        AdsBridge.instance = null;
+        AdsBridge._manager = null;
+        AdsBridge._lastAdView = null;
+        AdsBridge._lastAction = null;
+        Menu.instance = null;
+        AdDelayScreen.IsInCountDown = false;
+    }
+
+    /// <summary>Ends this runtime (which writes its store) and starts another over the store <paramref name="open"/> reads, as a restart of the game does.</summary>
+    protected void Restart(Func<PreferenceStore> open)
+    {
+        Runtime.Dispose();
+        ClearInstances();
+        Runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English, Preferences = open() });
+        Keys = HeadlessInput.Install(Runtime);
+        HeadlessUI.Install(Runtime);
+    }
+
+    protected static GameObject Checkpoint(string name, Vector3 position) =>
+        new(name) { Transform = { Position = position } };
+
+    /// <summary>A runner with the stand-in motor and its setter at <paramref name="position"/>.</summary>
+    protected static (FakeMotor Motor, ParamsSetter Setter) NewRunner(Vector3 position = default)
+    {
+        var go = new GameObject("Runner") { Transform = { Position = position } };
+        var motor = go.AddComponent<FakeMotor>();
+        var setter = go.AddComponent<ParamsSetter>();
+        return (motor, setter);
+    }
+
+    protected static ParamsManager NewManager(Action<ParamsManager>? init = null, params GameObject[] checkpoints) =>
+        new GameObject("Params").AddComponent<ParamsManager>(m =>
+        {
+            m.checkpoints = [.. checkpoints];
+            init?.Invoke(m);
+        });
+
+    protected static Text NewText(string name)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        return go.AddComponent<Text>();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        ClearInstances();
+        GC.SuppressFinalize(this);
+    }
+}
