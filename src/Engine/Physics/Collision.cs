@@ -14,10 +14,11 @@ public sealed class Collision
     /// <summary>The other object's rigidbody, if it has one.</summary>
     public Rigidbody? Rigidbody { get; internal set; }
 
-    /// <summary>The other object (the rigidbody's object when it has one, else the collider's).</summary>
-    public GameObject? GameObject => Rigidbody is { IsDestroyed: false } rb ? rb.GameObject : Collider is { IsDestroyed: false } c ? c.GameObject : null;
+    /// <summary>The object of the other collider.</summary>
+    public GameObject? GameObject => Collider is { IsDestroyed: false } c ? c.GameObject : null;
 
-    public Transform? Transform => GameObject?.Transform;
+    /// <summary>The other rigidbody's transform when it has one, else the other collider's.</summary>
+    public Transform? Transform => Rigidbody is { IsDestroyed: false } rb ? rb.Transform : GameObject?.Transform;
 
     /// <summary>Layer of the other collider's object.</summary>
     public int Layer { get; internal set; }

@@ -14,10 +14,13 @@ public sealed partial class PhysicsWorld
     private readonly List<(ulong, ulong)> _endedKeys = new();
     private readonly Dictionary<Arbiter, Vector3> _arbiterImpulses = new();
     private long _contactStamp;
+    private bool _sumImpulses = true;
 
     /// <summary>Sums each arbiter's impulse over the sub-steps: an impact is mostly absorbed in the first one.</summary>
     private void OnPostSubStep(Jitter2.TimeStep timeStep)
     {
+        if (!_sumImpulses)
+            return;
         for (var i = 0; i < _bodies.Count; i++)
             SumImpulses(_bodies[i].Body!);
         for (var i = 0; i < _characters.Count; i++)
@@ -227,15 +230,6 @@ public sealed partial class PhysicsWorld
             default:
                 return Vector3.Zero;
         }
-    }
-
-    private void ForgetBody(RigidBody body)
-    {
-        // Pairs of a removed body end at the next step; nothing to do now but keep the records from thinking it sleeps.
-    }
-
-    private void ForgetCollider(Collider c)
-    {
     }
 
     private void DropRecordsOfScene(Scene scene)

@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
     private readonly List<RaycastHit> _hitBuffer = new();
+    private const float RaySideStep = 1e-4f;
+    private static readonly Vector3 SkewAxis = Vector3.Normalize(new Vector3(0.37f, 0.81f, 0.45f));
+
     private int _queryMask;
     private bool _queryTriggers;
     private RigidBody? _queryIgnoreBody;
@@ -55,8 +58,19 @@ public sealed partial class PhysicsWorld
             return false;
         var dir = direction / len;
         BeginQuery(mask, triggers, ignoreBody);
-        var found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), MathF.Min(maxDistance, 1e30f), _rayFilter, null,
-            out var proxy, out var normal, out var lambda);
+        var reach = MathF.Min(maxDistance, 1e30f);
+        var found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), reach, _rayFilter, null, out var proxy, out var normal, out var lambda);
+        if (!found)
+        {
+            // Jitter's triangle test lets a ray through exactly on a shared vertex or edge of a mesh. A second ray a
+            // tenth of a millimetre to the side goes through a triangle's inside instead; the side is skewed so that
+            // it leaves grid lines and their diagonals, which is where level meshes put their edges.
+            var side = Vector3.Cross(dir, SkewAxis);
+            if (side.LengthSquared() < 1e-6f)
+                side = Vector3.Cross(dir, Vector3.UnitX);
+            side = Vector3.Normalize(side) * RaySideStep;
+            found = World.DynamicTree.RayCast((origin + side).ToJ(), dir.ToJ(), reach, _rayFilter, null, out proxy, out normal, out lambda);
+        }
         EndQuery();
         if (!found || proxy is not IColliderShape owned)
             return false;

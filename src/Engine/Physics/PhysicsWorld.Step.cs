@@ -51,6 +51,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Runs one step outside the frame loop (tools and benchmarks).</summary>
     public void StepOnce(float step) => PhysicsStep(step);
 
+    /// <summary>
+    /// Advances only Jitter's solver: no transforms, wheels, joints or reports. For measuring what the engine adds
+    /// on top of the bare simulation; a game never needs it.
+    /// </summary>
+    public void StepSolverOnly(float step)
+    {
+        ProcessPending();
+        _sumImpulses = false;
+        World.Step(step, MultiThreaded);
+        _sumImpulses = true;
+    }
+
     private void SyncBodies(float step)
     {
         var inv = 1f / step;

@@ -96,7 +96,6 @@ public sealed partial class PhysicsWorld
         }
         if (c.OwnBody is { } own)
         {
-            ForgetBody(own);
             if (!_disposed)
                 World.Remove(own);
             c.OwnBody = null;
@@ -154,6 +153,10 @@ public sealed partial class PhysicsWorld
         }
         _shapeBuffer.Clear();
         ApplyBodyMaterial(body, c);
+        // New bodies start awake; an awake static body has its every shape's box refreshed each step, which for a
+        // 40k-triangle ground costs more than the rest of the world.
+        if (body.MotionType == MotionType.Static)
+            body.SetActivationState(false);
         if (c.IsTrigger && c.Shapes.Count > 0)
             _triggers.Add(c);
         c.ShapeDirty = false;
@@ -288,8 +291,6 @@ public sealed partial class PhysicsWorld
         }
         body.SetMassInertia(inertia, mass, false);
     }
-
-    private void SetBodyMassFallback(Rigidbody rb) => ApplyMass(rb);
 
     internal void ApplyMotionType(Rigidbody rb)
     {

@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     private int _wheelMask;
     private int _wheelLayer;
     private long _wheelStamp;
-    private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(1);
+
 
     private bool WheelAccepts(IDynamicTreeProxy proxy)
     {
@@ -70,8 +70,11 @@ public sealed partial class PhysicsWorld
             return;
         // A body on its springs is pushed every step; Jitter would put it to sleep mid-settle with the last push
         // still in its velocity, so wheeled bodies stay awake.
-        if (body.DeactivationTime != NeverSleep)
-            body.DeactivationTime = NeverSleep;
+        if (!rb.HasWheels)
+        {
+            rb.HasWheels = true;
+            ApplySleepSettings(rb);
+        }
         var invRot = Quaternion.Conjugate(body.Orientation.ToQ());
         var com = body.Position.ToV();
         double n = _wheelGroup.Count, sx = 0, sz = 0, sxx = 0, szz = 0, sxz = 0;

@@ -12,8 +12,7 @@ namespace Torvak.Engine;
 public sealed partial class PhysicsWorld : EngineSubsystem
 {
     private const int DefaultSubsteps = 2;
-    private const float SleepSpeed = 0.05f;
-    private const float SleepAngularSpeed = 0.05f;
+    private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(1);
 
     internal readonly World World;
     private readonly List<Rigidbody> _bodies = new();
@@ -30,6 +29,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem
     private bool _bodiesDirty;
     private bool _bodyOrderDirty;
     private bool _disposed;
+    private readonly Action<Arbiter> _onBeginCollide;
 
     public PhysicsWorld()
     {
@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem
         _rayFilter = QueryAccepts;
         _sweepFilter = QueryAccepts;
         _wheelFilter = WheelAccepts;
+        _onBeginCollide = CombineMaterials;
         World.PostSubStep += OnPostSubStep;
         World.PreSubStep += OnPreSubStep;
     }
@@ -86,11 +87,32 @@ public sealed partial class PhysicsWorld : EngineSubsystem
     /// <summary>Step the world on the worker threads.</summary>
     public bool MultiThreaded { get; set; }
 
-    /// <summary>Let resting bodies fall asleep.</summary>
+    /// <summary>
+    /// Let resting bodies fall asleep. Off keeps every rigidbody awake; static colliders still rest (Jitter's own switch
+    /// would wake them too and refresh every triangle of the ground each step).
+    /// </summary>
     public bool AllowSleep
     {
-        get => World.AllowDeactivation;
-        set => World.AllowDeactivation = value;
+        get => _allowSleep;
+        set
+        {
+            _allowSleep = value;
+            foreach (var rb in _bodies)
+                ApplySleepSettings(rb);
+        }
+    }
+
+    private bool _allowSleep = true;
+
+    internal void ApplySleepSettings(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null)
+            return;
+        var never = !_allowSleep || rb.SleepThreshold <= 0f || rb.HasWheels;
+        body.DeactivationTime = never ? NeverSleep : TimeSpan.FromSeconds(0.5);
+        if (rb.SleepThreshold > 0f)
+            body.DeactivationThreshold = (rb.SleepThreshold, rb.SleepThreshold);
     }
 
     /// <summary>Whether queries hit triggers when they ask to follow the global setting.</summary>
@@ -154,9 +176,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem
         body.Damping = (0f, 0f);
         body.AffectedByGravity = rb.UseGravity;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.DeactivationTime = TimeSpan.FromSeconds(0.5);
-        // Jitter's default lets a body doze off at 0.3 m/s, before a car has settled on its springs.
-        body.DeactivationThreshold = (SleepAngularSpeed, SleepSpeed);
+        body.BeginCollide += _onBeginCollide;
         rb.Body = body;
         var t = rb.Transform;
         var pos = t.Position;
@@ -170,10 +190,11 @@ public sealed partial class PhysicsWorld : EngineSubsystem
         rb.WrittenRotation = rb.PrevRotation = rb.StepRotation = rot;
         rb.ShapesDirty = true;
         _bodies.Add(rb);
+        ApplySleepSettings(rb);
         _topologyDirty = true;
         _bodiesDirty = true;
         _bodyOrderDirty = true;
-        SetBodyMassFallback(rb);
+        ApplyMass(rb);
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -196,9 +217,9 @@ public sealed partial class PhysicsWorld : EngineSubsystem
                 _dirtyColliders.Add(c);
         }
         rb.Colliders.Clear();
+        // Its contact pairs end at the next step: the records see an unregistered body.
         if (body is not null)
         {
-            ForgetBody(body);
             for (var i = 0; i < _joints.Count; i++)
                 _joints[i].BodyRemoved(body);
             if (!_disposed)
@@ -238,7 +259,6 @@ public sealed partial class PhysicsWorld : EngineSubsystem
             _wheels.Remove(wheel);
         if (c is CharacterController cc)
             _characters.Remove(cc);
-        ForgetCollider(c);
     }
 
     internal void AddJoint(Joint j)
@@ -272,6 +292,23 @@ public sealed partial class PhysicsWorld : EngineSubsystem
                     return rb;
         }
         return null;
+    }
+
+    /// <summary>
+    /// A new contact takes its friction and bounce from the two colliders' materials and their combine rules (Jitter
+    /// would otherwise use per-body values). May run on worker threads: it only reads.
+    /// </summary>
+    private void CombineMaterials(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        var a = OwnerOfShape(cd.Key.Key1);
+        var b = OwnerOfShape(cd.Key.Key2);
+        if (a is null || b is null)
+            return;
+        var ma = a.EffectiveMaterial;
+        var mb = b.EffectiveMaterial;
+        cd.Friction = PhysicMaterial.Combine(ma.Friction, mb.Friction, ma.FrictionCombine, mb.FrictionCombine);
+        cd.Restitution = PhysicMaterial.Combine(ma.Bounciness, mb.Bounciness, ma.BounceCombine, mb.BounceCombine);
     }
 
     public override void SceneUnloading(Scene scene)

@@ -17,6 +17,10 @@ public sealed partial class Rigidbody : Behaviour
     [SerializeField] private bool _centerOfMassSet;
     [SerializeField] private Vector3 _centerOfMass;
     [SerializeField] private RigidbodyInterpolation _interpolation;
+    [SerializeField] private float _sleepThreshold = DefaultSleepThreshold;
+
+    // Jitter's own default lets a body doze off at 0.3 m/s, before a box has stopped rocking.
+    private const float DefaultSleepThreshold = 0.05f;
 
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
@@ -38,6 +42,7 @@ public sealed partial class Rigidbody : Behaviour
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
     internal bool KinematicDriven;
+    internal bool HasWheels;
     internal Vector3 AccumulatedForce;
     internal Vector3 AccumulatedTorque;
 
@@ -174,6 +179,17 @@ public sealed partial class Rigidbody : Behaviour
     public Vector3 WorldCenterOfMass => Body is null ? Transform.TransformPoint(_centerOfMass) : Body.Position.ToV();
 
     public bool IsSleeping => Body is not null && !Body.IsActive;
+
+    /// <summary>Speed (m/s, and rad/s for the spin) under which the body may fall asleep after a while; 0 keeps it awake.</summary>
+    public float SleepThreshold
+    {
+        get => _sleepThreshold;
+        set
+        {
+            _sleepThreshold = MathF.Max(0f, value);
+            World?.ApplySleepSettings(this);
+        }
+    }
 
     public void Sleep() => Body?.SetActivationState(false);
 

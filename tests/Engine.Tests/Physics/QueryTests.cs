@@ -82,6 +82,17 @@ public sealed class QueryTests : PhysicsTestScene
     }
 
     [Fact]
+    public void A_ray_hits_a_mesh_on_its_vertices_and_edges()
+    {
+        MeshGround(10f, 10);
+        foreach (var p in new[] { new Vector3(0f, 2f, 0f), new Vector3(0.5f, 2f, 0.5f), new Vector3(1f, 2f, 0.5f) })
+        {
+            Assert.True(Queries.Raycast(p, -Vector3.UnitY, out var hit, 5f), $"missed at {p}");
+            Assert.Equal(2f, hit.Distance, 3);
+        }
+    }
+
+    [Fact]
     public void A_thin_sphere_cast_hits_a_mesh_on_its_vertices_and_edges()
     {
         MeshGround(10f, 10);

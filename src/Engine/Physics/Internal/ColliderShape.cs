@@ -8,6 +8,4 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVe
     : TransformedShape(inner, translation, orientation), IColliderShape
 {
     public Collider Collider { get; } = collider;
-
-    public RigidBodyShape Inner { get; } = inner;
 }

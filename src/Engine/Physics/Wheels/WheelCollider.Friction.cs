@@ -58,7 +58,8 @@ public sealed partial class WheelCollider
         {
             var tyreSpeed = _omega * r;
             slipLong = (vLong - tyreSpeed) / MathF.Max(MathF.Max(MathF.Abs(vLong), MathF.Abs(tyreSpeed)), MinSlipSpeed);
-            slipLat = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), MinSlipSpeed));
+            // The tangent of the slip angle: the same as the angle where grip is decided, and no arctangent per sub-step.
+            slipLat = vLat / MathF.Max(MathF.Abs(vLong), MinSlipSpeed);
 
             var fLong = -MathF.Sign(slipLong) * fwd.Evaluate(slipLong) * fwd.Stiffness * load;
             var fLat = -MathF.Sign(slipLat) * lat.Evaluate(slipLat) * lat.Stiffness * load;

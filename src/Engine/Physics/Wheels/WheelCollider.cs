@@ -22,9 +22,9 @@ public sealed partial class WheelCollider : Collider
     [SerializeField] private WheelFrictionCurve _sidewaysFriction = WheelFrictionCurve.DefaultSideways;
     [SerializeField] private int _groundMask = Physics.DefaultRaycastLayers;
 
-    private float _substepThreshold = 5f;
-    private int _substepsBelow = 10;
-    private int _substepsAbove = 5;
+    [SerializeField] private float _substepThreshold = 5f;
+    [SerializeField] private int _substepsBelow = 10;
+    [SerializeField] private int _substepsAbove = 5;
 
     /// <summary>Centre of the wheel at full compression, in the object's local frame.</summary>
     public Vector3 Center

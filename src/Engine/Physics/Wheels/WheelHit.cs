@@ -22,7 +22,7 @@ public struct WheelHit
     /// <summary>Slip along the rolling direction: positive while braking (the ground is faster than the tyre), negative while spinning.</summary>
     public float ForwardSlip;
 
-    /// <summary>Slip across the tyre (the slip angle, radians), positive when the tyre slides to its right.</summary>
+    /// <summary>Slip across the tyre: sideways over rolling speed (the tangent of the slip angle), positive when it slides to its right.</summary>
     public float SidewaysSlip;
 
     /// <summary>The ground collider.</summary>

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Queries = Torvak.Engine.Physics;
+
+namespace Torvak.Engine.Tests.Physics;
+
+public sealed class ColliderTests : PhysicsTestScene
+{
+    private static readonly Vector3[] CubeVertices =
+    [
+        new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f),
+        new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f),
+    ];
+
+    private static readonly int[] CubeTriangles =
+    [
+        0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7, 0, 1, 5, 0, 5, 4, 3, 7, 6, 3, 6, 2, 0, 4, 7, 0, 7, 3, 1, 2, 6, 1, 6, 5,
+    ];
+
+    [Fact]
+    public void A_mesh_collider_replaced_at_run_time_changes_the_collision_shape()
+    {
+        var ground = MeshGround(20f, 10);
+        var box = Box(new Vector3(1.3f, 1f, 1.3f));
+        Steps(80);
+        Assert.InRange(box.Transform.Position.Y, 0.47f, 0.52f);
+
+        // A dent: the same grid half a metre lower.
+        var (vertices, triangles) = GridMesh(20f, 10, -0.5f);
+        ground.GetComponent<MeshCollider>()!.SetMesh(vertices, triangles);
+        box.GetComponent<Rigidbody>()!.WakeUp();
+        Steps(80);
+        Assert.InRange(box.Transform.Position.Y, -0.03f, 0.02f);
+        Assert.True(Queries.Raycast(new Vector3(3.3f, 5f, 2.6f), -Vector3.UnitY, out var hit));
+        Assert.Equal(-0.5f, hit.Point.Y, 2);
+    }
+
+    [Fact]
+    public void A_mesh_collider_on_a_body_is_its_convex_hull()
+    {
+        Ground();
+        var go = new GameObject("Crate");
+        go.Transform.Position = new Vector3(0f, 2f, 0f);
+        go.AddComponent<MeshCollider>(c => c.SetMesh(CubeVertices, CubeTriangles));
+        go.AddComponent<Rigidbody>();
+        Steps(120);
+        Assert.InRange(go.Transform.Position.Y, 0.45f, 0.53f);
+    }
+
+    [Fact]
+    public void A_disabled_collider_is_neither_hit_nor_solid_until_enabled_again()
+    {
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(5f, 0f, 0f);
+        var box = wall.AddComponent<BoxCollider>();
+        Steps(1);
+        Assert.True(Queries.Raycast(Vector3.Zero, Vector3.UnitX, 10f));
+        box.Enabled = false;
+        Assert.False(Queries.Raycast(Vector3.Zero, Vector3.UnitX, 10f));
+        box.Enabled = true;
+        Assert.True(Queries.Raycast(Vector3.Zero, Vector3.UnitX, 10f));
+        wall.SetActive(false);
+        Assert.False(Queries.Raycast(Vector3.Zero, Vector3.UnitX, 10f));
+    }
+
+    [Fact]
+    public void Destroyed_objects_leave_the_world()
+    {
+        Ground();
+        var a = Box(new Vector3(0f, 1f, 0f));
+        Box(new Vector3(3f, 1f, 0f));
+        Steps(2);
+        Assert.Equal(2, World.BodyCount);
+        Assert.Equal(3, World.ColliderCount);
+        EngineObject.Destroy(a);
+        Steps(1);
+        Assert.Equal(1, World.BodyCount);
+        Assert.Equal(2, World.ColliderCount);
+        Assert.False(Queries.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f, 1 << 5));
+    }
+
+    [Theory]
+    [InlineData(0f, PhysicMaterialCombine.Minimum, 6f)]
+    [InlineData(0.2f, PhysicMaterialCombine.Average, 3f)]
+    [InlineData(1f, PhysicMaterialCombine.Maximum, 1.5f)]
+    public void Friction_follows_the_materials_and_their_combine_rule(float friction, PhysicMaterialCombine rule, float maxDistance)
+    {
+        // Ground friction 0.6; a 5 m/s slide stops after v² / (2 μ g).
+        Ground().GetComponent<BoxCollider>()!.Material = new PhysicMaterial(0.6f);
+        var box = Box(new Vector3(0f, 0.5f, 0f));
+        box.GetComponent<BoxCollider>()!.Material = new PhysicMaterial(friction) { FrictionCombine = rule };
+        Steps(20);
+        box.GetComponent<Rigidbody>()!.Velocity = new Vector3(5f, 0f, 0f);
+        Steps(150);
+        var mu = rule switch
+        {
+            PhysicMaterialCombine.Minimum => MathF.Min(friction, 0.6f),
+            PhysicMaterialCombine.Maximum => MathF.Max(friction, 0.6f),
+            _ => (friction + 0.6f) / 2f,
+        };
+        var x = box.Transform.Position.X;
+        if (mu > 0f)
+            Assert.Equal(25f / (2f * mu * 9.81f), x, 25f / (2f * mu * 9.81f) * 0.25f);
+        else
+            Assert.True(x > maxDistance, $"slid {x}");
+    }
+
+    [Fact]
+    public void A_bouncy_ball_bounces_and_a_dead_one_does_not()
+    {
+        Ground();
+        var bouncy = new GameObject("Bouncy");
+        bouncy.Transform.Position = new Vector3(0f, 3f, 0f);
+        bouncy.AddComponent<SphereCollider>(c => c.Material = new PhysicMaterial(0.5f, 0.9f) { BounceCombine = PhysicMaterialCombine.Maximum });
+        bouncy.AddComponent<Rigidbody>();
+        var dead = new GameObject("Dead");
+        dead.Transform.Position = new Vector3(5f, 3f, 0f);
+        dead.AddComponent<SphereCollider>();
+        dead.AddComponent<Rigidbody>();
+        float topBouncy = 0f, topDead = 0f;
+        Steps(45);
+        for (var i = 0; i < 60; i++)
+        {
+            Steps(1);
+            topBouncy = MathF.Max(topBouncy, bouncy.Transform.Position.Y);
+            topDead = MathF.Max(topDead, dead.Transform.Position.Y);
+        }
+        Assert.True(topBouncy > 1.5f, $"bouncy rose to {topBouncy}");
+        Assert.True(topDead < 0.7f, $"dead rose to {topDead}");
+    }
+
+    [Fact]
+    public void An_instantiated_template_brings_its_bodies_colliders_and_joints()
+    {
+        var template = GameObject.CreateTemplate("Gate");
+        template.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 1f, 0.1f));
+        template.AddComponent<Rigidbody>(r => r.Mass = 5f);
+        template.AddComponent<HingeJoint>(h =>
+        {
+            h.Anchor = new Vector3(-1f, 0f, 0f);
+            h.Axis = Vector3.UnitY;
+        });
+        var a = EngineObject.Instantiate(template, new Vector3(0f, 3f, 0f), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(10f, 3f, 0f), Quaternion.Identity);
+        Steps(50);
+        Assert.Equal(5f, a.GetComponent<Rigidbody>()!.Mass);
+        Assert.Equal(2, World.BodyCount);
+        // Hinged to the world about a vertical axis: gravity cannot pull them down.
+        Assert.InRange(a.Transform.Position.Y, 2.9f, 3.1f);
+        Assert.InRange(b.Transform.Position.Y, 2.9f, 3.1f);
+    }
+}
