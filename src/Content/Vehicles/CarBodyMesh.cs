@@ -25,6 +25,30 @@ internal static class CarBodyMesh
     private const int Sections = 64;
     private const int RingPoints = 48;
     private const float ArchRadius = 0.42f;
+    private const int OutlinePoints = 9;
+
+    private static readonly Lazy<int[]> SegmentIntervals = new(() =>
+    {
+        Span<Vector2> outline = stackalloc Vector2[OutlinePoints];
+        Outline(-0.6f, 10f, outline);
+        var total = 0f;
+        for (var i = 1; i < OutlinePoints; i++)
+            total += Vector2.Distance(outline[i - 1], outline[i]);
+        var intervals = new int[OutlinePoints - 1];
+        var left = RingPoints / 2;
+        for (var i = 0; i < intervals.Length; i++)
+        {
+            intervals[i] = Math.Max(1, (int)MathF.Round(Vector2.Distance(outline[i], outline[i + 1]) / total * (RingPoints / 2)));
+            left -= intervals[i];
+        }
+        // Rounding leaves a few over or short: settle them on the longest segment.
+        var longest = 0;
+        for (var i = 1; i < intervals.Length; i++)
+            if (intervals[i] > intervals[longest])
+                longest = i;
+        intervals[longest] += left;
+        return intervals;
+    });
 
     /// <summary>The body shell for wheels at ±<paramref name="axleZ"/>.</summary>
     public static Mesh Create(float axleZ)
@@ -85,8 +109,26 @@ internal static class CarBodyMesh
         return sum / RingPoints;
     }
 
-    /// <summary>The right half of the cross-section at z, resampled evenly along its outline.</summary>
+    /// <summary>
+    /// The right half of the cross-section at z. Every outline segment gets the same number of vertices in every
+    /// section (shared out by the segment lengths in the middle of the car), so rows of vertices run straight
+    /// along the body and the shading stays smooth where the outline changes.
+    /// </summary>
     private static void HalfRing(float z, float axleZ, Vector2[] into)
+    {
+        Span<Vector2> outline = stackalloc Vector2[OutlinePoints];
+        Outline(z, axleZ, outline);
+        var intervals = SegmentIntervals.Value;
+        var k = 0;
+        for (var segment = 0; segment < intervals.Length; segment++)
+        {
+            for (var j = 0; j < intervals[segment]; j++)
+                into[k++] = Vector2.Lerp(outline[segment], outline[segment + 1], j / (float)intervals[segment]);
+        }
+        into[k] = outline[^1];
+    }
+
+    private static void Outline(float z, float axleZ, Span<Vector2> outline)
     {
         var endTaper = EndTaper(z);
         var width = HalfWidth * (0.82f + 0.18f * endTaper);
@@ -99,40 +141,15 @@ internal static class CarBodyMesh
         var rise = roof - belt;
         var roofCorner = MathF.Min(corner, rise);
         var roofSide = cabin - 0.12f * rise;
-        Span<Vector2> outline =
-        [
-            new(0f, bottom),
-            new(width - corner, bottom),
-            new(width, bottom + corner),
-            new(width, belt - corner),
-            new(width - corner * 0.5f, belt),
-            new(cabin, belt + rise * 0.15f),
-            new(roofSide, roof - roofCorner * 0.5f),
-            new(roofSide - roofCorner, roof),
-            new(0f, roof),
-        ];
-        Resample(outline, into);
-    }
-
-    private static void Resample(ReadOnlySpan<Vector2> outline, Vector2[] into)
-    {
-        var total = 0f;
-        for (var i = 1; i < outline.Length; i++)
-            total += Vector2.Distance(outline[i - 1], outline[i]);
-        var segment = 1;
-        var walked = 0f;
-        for (var k = 0; k < into.Length; k++)
-        {
-            var target = total * k / (into.Length - 1);
-            while (segment < outline.Length - 1 && walked + Vector2.Distance(outline[segment - 1], outline[segment]) < target)
-            {
-                walked += Vector2.Distance(outline[segment - 1], outline[segment]);
-                segment++;
-            }
-            var length = Vector2.Distance(outline[segment - 1], outline[segment]);
-            var f = length > 1e-6f ? Math.Clamp((target - walked) / length, 0f, 1f) : 0f;
-            into[k] = Vector2.Lerp(outline[segment - 1], outline[segment], f);
-        }
+        outline[0] = new(0f, bottom);
+        outline[1] = new(width - corner, bottom);
+        outline[2] = new(width, bottom + corner);
+        outline[3] = new(width, belt - corner);
+        outline[4] = new(width - corner * 0.5f, belt);
+        outline[5] = new(cabin, belt + rise * 0.15f);
+        outline[6] = new(roofSide, roof - roofCorner * 0.5f);
+        outline[7] = new(roofSide - roofCorner, roof);
+        outline[8] = new(0f, roof);
     }
 
     /// <summary>1 along the middle of the car, falling to 0 at the bumpers so the ends are rounded.</summary>

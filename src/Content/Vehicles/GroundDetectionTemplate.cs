@@ -20,6 +20,7 @@ public static class GroundDetectionTemplate
         (GroundType.Desert, "Desert", 0.5f),
     ];
 
+    /// <summary>A new template; the settings asset holds it as its default ground detection.</summary>
     public static GameObject Create()
     {
         var template = GameObject.CreateTemplate("GroundDetection");

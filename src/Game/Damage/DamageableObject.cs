@@ -20,8 +20,10 @@ public class DamageableObject : Behaviour
     /// <summary>Signed change of health: negative for damage, positive for repair.</summary>
     public event Action<float>? OnChangeHealthAction;
 
+    /// <summary>Raised when the piece dies, and by <see cref="Death"/>.</summary>
     public event Action? OnDeathAction;
 
+    /// <summary>Set once <see cref="InitDamageObject"/> has run.</summary>
     public bool IsInited { get; protected set; }
 
     /// <summary>The full health: <see cref="Health"/> at set-up.</summary>
@@ -30,11 +32,13 @@ public class DamageableObject : Behaviour
     /// <summary>Health over full health, clamped to 0..1.</summary>
     public float HealthPercent { get; protected set; }
 
+    /// <summary>Set once the centre point has been computed.</summary>
     public bool LocalCenterPointIsCalculated { get; private set; }
 
     /// <summary>Mean of the piece's mesh vertices in its local frame; impacts are measured against it.</summary>
     public Vector3 LocalCenterPoint { get; private set; }
 
+    /// <summary>Health at zero or below.</summary>
     public bool IsDead => Health <= 0f;
 
     /// <summary>The mesh holder on the same object, looked up on first use.</summary>
@@ -64,6 +68,7 @@ public class DamageableObject : Behaviour
         HealthPercent = 1f;
     }
 
+    /// <summary>The damage limited to 0..<see cref="MaxDamage"/>.</summary>
     public float GetClampedDamage(float damage) => Math.Clamp(damage, 0f, MaxDamage);
 
     /// <summary>Removes health; a dead piece takes no more damage and raises nothing.</summary>

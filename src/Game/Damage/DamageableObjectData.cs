@@ -6,11 +6,13 @@ namespace Torvak;
 /// </summary>
 public struct DamageableObjectData
 {
+    /// <summary>The piece.</summary>
     public DamageableObject DamageableObject;
 
     /// <summary>The largest damage any impact of this step would deal; 0 when none.</summary>
     public float Damage;
 
+    /// <summary>A record for the piece with no damage yet.</summary>
     public DamageableObjectData(DamageableObject damageableObject)
     {
         DamageableObject = damageableObject;

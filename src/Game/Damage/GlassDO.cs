@@ -17,13 +17,16 @@ public class GlassDO : DamageableObject
     /// <summary>Which entry of the renderer's material list is the glass.</summary>
     public int GlassMaterialIndex;
 
+    /// <summary>Which shard sound to ask for.</summary>
     public GlassShardsType SoundShardsType;
 
+    /// <summary>The renderer on the same object.</summary>
     public Renderer? Renderer { get; private set; }
 
     /// <summary>The renderer's own material list, kept to swap the glass entry.</summary>
     public Material?[] Materials { get; private set; } = [];
 
+    /// <summary>The intact glass, taken at set-up.</summary>
     public Material? DefaultGlassMaterial { get; private set; }
 
     /// <summary>The sound of the car the pane belongs to; none for glass that is not on a car.</summary>

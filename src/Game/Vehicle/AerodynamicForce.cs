@@ -18,6 +18,7 @@ public class AerodynamicForce : Behaviour
     /// <summary>Speed at which the force reaches its full size, m/s.</summary>
     public float MaxSpeed = 100f;
 
+    /// <summary>The vehicle above the component, found before the first frame.</summary>
     public VehicleController? Vehicle { get; private set; }
 
     protected override void Start()

@@ -9,6 +9,7 @@ public class GroundConfig
     /// <summary>Designer label.</summary>
     public string Caption = "";
 
+    /// <summary>The type this record describes.</summary>
     public GroundType GroundType;
 
     /// <summary>Effect while a wheel rolls on this ground.</summary>

@@ -11,12 +11,18 @@ public class GroundDetection : Singleton<GroundDetection>
     /// <summary>The type used where nothing else is known.</summary>
     public GroundType DefaultGroundType = GroundType.Asphalt;
 
+    /// <summary>The records, one per type; a later duplicate of a type is ignored.</summary>
     public List<GroundConfig> Configs = new();
 
     /// <summary>Objects already looked up, misses included.</summary>
     public readonly Dictionary<GameObject, IGroundEntity?> GroundsDictionary = new();
 
+    /// <summary>The records by type, built at set-up.</summary>
     public readonly Dictionary<GroundType, GroundConfig> ConfigsDict = new();
+
+    private static GroundDetection? _created;
+    private static bool _creating;
+    private bool _tablesBuilt;
 
     /// <summary>The record of <see cref="DefaultGroundType"/>; none when the configs lack one.</summary>
     public GroundConfig? DefaultGroundConfig { get; private set; }
@@ -26,17 +32,20 @@ public class GroundDetection : Singleton<GroundDetection>
     {
         get
         {
-            var instance = Instance;
+            var instance = Current;
             if (!instance.IsAlive())
                 instance = CreateFromTemplate();
             return instance?.DefaultGroundConfig;
         }
     }
 
+    /// <summary>The instance, or one made from the template whose wake-up still waits for a scene being built.</summary>
+    private static GroundDetection? Current => Instance ?? (_created.IsAlive() ? _created : null);
+
     /// <summary>The record for the type, or the default record when the type has none.</summary>
     public static GroundConfig? GetGroundConfig(GroundType type)
     {
-        var instance = Instance;
+        var instance = Current;
         if (!instance.IsAlive())
         {
             Log.Error("Scene without GroundDetection");
@@ -48,7 +57,7 @@ public class GroundDetection : Singleton<GroundDetection>
     /// <summary>The ground entity on the object, searched once per object.</summary>
     public static IGroundEntity? GetGroundEntity(GameObject go)
     {
-        var instance = Instance;
+        var instance = Current;
         if (!instance.IsAlive())
         {
             Log.Error("Scene without GroundDetection");
@@ -62,8 +71,13 @@ public class GroundDetection : Singleton<GroundDetection>
         return entity;
     }
 
-    protected override void AwakeSingleton()
+    protected override void AwakeSingleton() => BuildTables();
+
+    private void BuildTables()
     {
+        if (_tablesBuilt)
+            return;
+        _tablesBuilt = true;
         foreach (var config in Configs)
         {
             if (!ConfigsDict.TryAdd(config.GroundType, config))
@@ -80,8 +94,26 @@ public class GroundDetection : Singleton<GroundDetection>
             Log.Error("Scene without GroundDetection");
             return null;
         }
-        Instantiate(template);
+        if (_creating)
+            return null;
+        GroundDetection? created;
+        // Instantiating wakes whatever else waits to wake first, and those may ask again: they get nothing
+        // rather than a second copy.
+        _creating = true;
+        try
+        {
+            created = Instantiate(template).GetComponent<GroundDetection>();
+        }
+        finally
+        {
+            _creating = false;
+        }
         Log.Info("GroundDetection has been created");
-        return Instance;
+        if (Instance.IsAlive() || created is null)
+            return Instance;
+        // Made while a scene is being built, it wakes with that scene; until then it answers from its own tables.
+        created.BuildTables();
+        _created = created;
+        return created;
     }
 }

@@ -12,6 +12,7 @@ public class TerrainGroundEntity : IGroundEntity
     /// <summary>Type for textures without an entry, and for points off the terrain.</summary>
     public GroundType DefaultType = GroundType.Asphalt;
 
+    /// <summary>Which texture layer is which ground type.</summary>
     public List<TerrainGroundConfig> GroundConfigs = new();
 
     /// <summary>Per splat-map cell (x-major: index z + R × x), the index of the dominant texture layer.</summary>
@@ -23,12 +24,16 @@ public class TerrainGroundEntity : IGroundEntity
     /// <summary>Size of one splat-map cell along z, metres.</summary>
     public float StepZ;
 
+    /// <summary>Texture layer to ground type, built at set-up; the first entry of a layer wins.</summary>
     public readonly Dictionary<byte, GroundType> GroundConfigsDictionary = new();
 
+    /// <summary>The terrain on the same object.</summary>
     public Terrain? Terrain { get; private set; }
 
+    /// <summary>The terrain's data: splat-map resolution and size.</summary>
     public TerrainData? TerrainData { get; private set; }
 
+    /// <summary>The terrain's world position at set-up, the corner of cell (0, 0).</summary>
     public Vector3 TerrainPos { get; private set; }
 
     protected override void Awake()

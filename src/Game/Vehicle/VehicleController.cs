@@ -19,6 +19,7 @@ public class VehicleController : Behaviour
     /// <summary>Display name of the vehicle.</summary>
     public string VehicleName = "";
 
+    /// <summary>All wheels of the vehicle.</summary>
     public Wheel[] Wheels = [];
 
     /// <summary>If set, its local position becomes the rigid body's centre of mass.</summary>
@@ -39,10 +40,13 @@ public class VehicleController : Behaviour
     /// <summary>Raised every physics step while a contact persists.</summary>
     public event Action<VehicleController, Collision>? CollisionStayAction;
 
+    /// <summary>Raised at the start of <see cref="ResetVehicle"/>.</summary>
     public event Action? BeforeResetVehicleAction;
 
+    /// <summary>Raised at the end of <see cref="ResetVehicle"/>; wheels clear their slip.</summary>
     public event Action? AfterResetVehicleAction;
 
+    /// <summary>The rigid body on the vehicle's object.</summary>
     public Rigidbody RB { get; private set; } = null!;
 
     /// <summary>Measured when created: centre in the vehicle's local frame, extents in world units at creation scale.</summary>
@@ -66,6 +70,7 @@ public class VehicleController : Behaviour
     /// <summary>Signed degrees from the forward axis to the horizontal velocity, positive towards the right; 0 below 0.1 m/s.</summary>
     public float VelocityAngle { get; private set; }
 
+    /// <summary><see cref="VelocityAngle"/> of the previous physics step.</summary>
     public float PrevVelocityAngle { get; private set; }
 
     /// <summary>True for cars; a car's glass asks the vehicle's sound for shards.</summary>

@@ -27,6 +27,7 @@ public partial class Wheel : MoveableDO
     /// <summary>Brake torque at full brake or hand brake, N·m.</summary>
     public float MaxBrakeTorque;
 
+    /// <summary>The hand brake acts on this wheel.</summary>
     public bool HandBrakeWheel;
 
     /// <summary>The visible wheel model, a direct child of the wheel's object.</summary>
@@ -38,6 +39,7 @@ public partial class Wheel : MoveableDO
     /// <summary>Largest visual skew damage can add, degrees.</summary>
     public float MaxVisualDamageAngle = 5f;
 
+    /// <summary>Anti-roll stiffness: the push is AntiRollBar × 3 × body mass newtons per unit of suspension difference across the pair.</summary>
     public float AntiRollBar;
 
     /// <summary>The opposite wheel on the same axle.</summary>
@@ -57,51 +59,64 @@ public partial class Wheel : MoveableDO
     private Vector3 _viewInitialLocalPosition;
     private Quaternion _viewInitialLocalRotation = Quaternion.Identity;
 
+    /// <summary>Smoothed absolute slip along the rolling direction.</summary>
     public float CurrentForwardSlip { get; private set; }
 
+    /// <summary>Smoothed absolute slip across the tyre.</summary>
     public float CurrentSidewaysSlip { get; private set; }
 
     /// <summary>The larger of the two normalised slips.</summary>
     public float SlipNormalized { get; private set; }
 
+    /// <summary>Forward slip over the forward curve's extremum slip.</summary>
     public float ForwardSlipNormalized { get; private set; }
 
+    /// <summary>Sideways slip over the sideways curve's extremum slip.</summary>
     public float SidewaysSlipNormalized { get; private set; }
 
     /// <summary>0 fully extended, 1 fully compressed.</summary>
     public float SuspensionPos { get; private set; }
 
+    /// <summary><see cref="SuspensionPos"/> of the previous step.</summary>
     public float PrevSuspensionPos { get; private set; }
 
+    /// <summary>Change of <see cref="SuspensionPos"/> in the last step; suspension sounds follow it.</summary>
     public float SuspensionPosDiff { get; private set; }
 
     /// <summary>0..1: rises while the tyre slips, falls otherwise.</summary>
     public float WheelTemperature { get; private set; }
 
+    /// <summary>The last ground contact point, world.</summary>
     public Vector3 HitPoint { get; private set; }
 
     /// <summary>Set by others to stop this wheel's ground effects.</summary>
     public bool StopEmitFX { get; set; }
 
+    /// <summary>The wheel object's local position when created.</summary>
     public Vector3 LocalPositionOnAwake { get; private set; }
 
     /// <summary>The direct children of <see cref="WheelView"/> when created; damage skews them.</summary>
     public Transform[] ViewChilds { get; private set; } = [];
 
+    /// <summary>Local rotation of each of <see cref="ViewChilds"/> when created.</summary>
     public Dictionary<Transform, Quaternion> InitialChildRotations { get; } = new();
 
+    /// <summary>The parent of <see cref="WheelView"/> when created; the model goes back there on repair.</summary>
     public Transform? InitialParent { get; private set; }
 
+    /// <summary>The engine's wheel collider on the same object.</summary>
     public WheelCollider WheelCollider { get; private set; } = null!;
 
     /// <summary>The wheel collider's world pose of the wheel.</summary>
     public Vector3 Position { get; private set; }
 
+    /// <summary>The wheel collider's world rotation of the wheel.</summary>
     public Quaternion Rotation { get; private set; } = Quaternion.Identity;
 
     /// <summary><see cref="Position"/> in the wheel object's frame, updated every physics step.</summary>
     public Vector3 LocalPosition { get; private set; }
 
+    /// <summary>The nearest vehicle above the wheel.</summary>
     public VehicleController Vehicle { get; private set; } = null!;
 
     /// <summary>The last ground contact.</summary>
@@ -128,23 +143,31 @@ public partial class Wheel : MoveableDO
         }
     }
 
+    /// <summary>Spin of the wheel, revolutions per minute.</summary>
     public float RPM => WheelCollider.Rpm;
 
+    /// <summary>Tyre radius, metres.</summary>
     public float Radius => WheelCollider.Radius;
 
     /// <summary>False while dead; otherwise the wheel collider's contact.</summary>
     public bool IsGrounded => !IsDead && WheelCollider.IsGrounded;
 
+    /// <summary>True when the wheel takes a share of the steering.</summary>
     public bool IsSteeringWheel => !Mathf.Approximately(SteerPercent, 0f);
 
+    /// <summary>The larger of the two smoothed slips.</summary>
     public float CurrentMaxSlip => MathF.Max(CurrentForwardSlip, CurrentSidewaysSlip);
 
+    /// <summary>The tyre spins or locks: forward slip past the curve's asymptote.</summary>
     public bool HasForwardSlip => CurrentForwardSlip > WheelCollider.ForwardFriction.AsymptoteSlip;
 
+    /// <summary>The tyre slides sideways: slip past the curve's asymptote.</summary>
     public bool HasSideSlip => CurrentSidewaysSlip > WheelCollider.SidewaysFriction.AsymptoteSlip;
 
+    /// <summary>A copy of the last ground contact.</summary>
     public WheelHit GetHit => _hit;
 
+    /// <summary>The ground detection's default record.</summary>
     public GroundConfig? DefaultGroundConfig => GroundDetection.GetDefaultGroundConfig;
 
     protected override void Awake()
