@@ -74,14 +74,14 @@ public static class SmallCarTemplate
     }
 
     /// <summary>
-    /// A 1.4-litre turbo petrol: 140 N·m from 2,500 to 4,500 rpm, red line at 6,600; five gears and a 4.1 final
+    /// A 1.4-litre turbo petrol: 230 N·m from 2,500 to 4,500 rpm, red line at 6,600; five gears and a 4.1 final
     /// drive (about 35 km/h per 1,000 rpm in fifth); 30° of lock, light ABS and traction control.
     /// </summary>
     private static void ConfigureDrive(CarController car)
     {
         car.Engine = new EngineConfig
         {
-            MaxMotorTorque = 140f,
+            MaxMotorTorque = 230f,
             MotorTorqueFromRpmCurve = new AnimationCurve(
                 new Keyframe(0f, 0.5f), new Keyframe(1f, 0.65f), new Keyframe(2.5f, 0.97f), new Keyframe(3.5f, 1f),
                 new Keyframe(4.5f, 0.97f), new Keyframe(6f, 0.82f), new Keyframe(7f, 0.65f)),

@@ -21,14 +21,13 @@ public static class SportCarTemplate
     {
         var root = SmallCarTemplate.Create();
         root.Name = "SportCar";
-        root.GetComponent<Rigidbody>()!.Mass = Mass;
+        var body = root.GetComponent<Rigidbody>()!;
+        body.Mass = Mass;
+        // Less drag than the small car's: a slippery shape.
+        body.Drag = 0.01f;
 
-        var body = root.Transform.Find("Body");
-        if (body is not null)
-        {
-            var paint = new Material("Paint", new Color(0.08f, 0.22f, 0.75f)) { Glossiness = 0.85f };
-            body.GameObject.GetComponent<MeshRenderer>()!.SharedMaterials = [paint];
-        }
+        if (root.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>() is { } shell)
+            shell.SharedMaterials = [new Material("Paint", new Color(0.08f, 0.22f, 0.75f)) { Glossiness = 0.85f }];
 
         foreach (var wheel in root.GetComponentsInChildren<Wheel>())
         {
@@ -36,6 +35,8 @@ public static class SportCarTemplate
             wheel.DriveWheel = !front;
             wheel.HandBrakeWheel = !front;
             wheel.MaxBrakeTorque = front ? FrontBrakeTorque : RearBrakeTorque;
+            // Racing pads bite at once.
+            wheel.BrakeSpeed = 8f;
             var collider = wheel.GetComponent<WheelCollider>()!;
             collider.SuspensionSpring = new JointSpring { Spring = Spring, Damper = Damper, TargetPosition = 0.5f };
             // Sticky performance tyres: a little more peak grip, and it holds on longer past the peak.
@@ -64,6 +65,8 @@ public static class SportCarTemplate
         car.Engine = new EngineConfig
         {
             MaxMotorTorque = 420f,
+            // Torque fades from 144 km/h and is gone at 288 km/h.
+            SpeedLimit = 80f,
             MotorTorqueFromRpmCurve = new AnimationCurve(
                 new Keyframe(0f, 0.45f), new Keyframe(1f, 0.7f), new Keyframe(2f, 0.97f), new Keyframe(4f, 1f),
                 new Keyframe(5.5f, 0.96f), new Keyframe(7f, 0.8f), new Keyframe(8f, 0.65f)),

@@ -41,7 +41,7 @@ public static class TruckTemplate
         root.AddComponent<Rigidbody>(rb =>
         {
             rb.Mass = Mass;
-            rb.Drag = 0.02f;
+            rb.Drag = 0.005f;
             rb.AngularDrag = 0.05f;
         });
         var paint = new Material("Paint", new Color(0.9f, 0.55f, 0.08f)) { Glossiness = 0.5f };
@@ -90,8 +90,8 @@ public static class TruckTemplate
     }
 
     /// <summary>
-    /// A 7-litre diesel: 1,500 N·m from 1,100 to 1,700 rpm, governed at 2,450; six long gears and a 4.0 final
-    /// drive (about 55 km/h per 1,000 rpm in sixth). Steering gives up most of its lock with speed, so that a
+    /// A 9-litre diesel: 1,800 N·m from 1,100 to 1,700 rpm, governed at 2,450; six long gears and a 4.2 final
+    /// drive (about 60 km/h per 1,000 rpm in sixth). Steering gives up most of its lock with speed, so that a
     /// tall, heavy body stays on its wheels.
     /// </summary>
     private static void ConfigureDrive(CarController car)
@@ -99,7 +99,7 @@ public static class TruckTemplate
         car.StartEngineDellay = 1.2f;
         car.Engine = new EngineConfig
         {
-            MaxMotorTorque = 1500f,
+            MaxMotorTorque = 1800f,
             MotorTorqueFromRpmCurve = new AnimationCurve(
                 new Keyframe(0f, 0.55f), new Keyframe(0.6f, 0.7f), new Keyframe(1.1f, 1f), new Keyframe(1.7f, 1f),
                 new Keyframe(2.2f, 0.85f), new Keyframe(2.6f, 0.7f)),
@@ -111,7 +111,7 @@ public static class TruckTemplate
             RPMEngineToRPMWheelsFast = 8f,
             RPMEngineToRPMWheelsSlow = 3f,
             RPMToNextGear = 2200f,
-            RPMToPrevGearDiff = 300f,
+            RPMToPrevGearDiff = 500f,
             EnableTurbo = true,
             TurboIncreaseSpeed = 2f,
             TurboDecreaseSpeed = 6f,
@@ -122,24 +122,24 @@ public static class TruckTemplate
         {
             ChangeUpGearTime = 0.5f,
             ChangeDownGearTime = 0.35f,
-            GearsRatio = [5.0f, 3.2f, 2.1f, 1.45f, 1.1f, 0.85f],
-            MainRatio = 4.0f,
+            GearsRatio = [3.2f, 2.2f, 1.55f, 1.15f, 0.9f, 0.75f],
+            MainRatio = 4.2f,
             ReversGearRatio = 4.6f,
         };
         car.Steer = new SteerConfig
         {
             MaxSteerAngle = 32f,
-            SteerLimitCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(3f, 1f), new Keyframe(11f, 0.3f), new Keyframe(25f, 0.12f)),
+            SteerLimitCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(3f, 1f), new Keyframe(11f, 0.5f), new Keyframe(25f, 0.15f)),
             SteerChangeSpeedToVelocity = new AnimationCurve(new Keyframe(0f, 70f), new Keyframe(30f, 140f)),
             SteerChangeSpeedFromVelocity = new AnimationCurve(new Keyframe(0f, 45f), new Keyframe(30f, 70f)),
             HelpDriftIntensity = 0.5f,
             HandBrakeAngularHelpCurve = new AnimationCurve(
-                new Keyframe(-2f, 0f), new Keyframe(-0.5f, 0.6f), new Keyframe(0f, 0.8f), new Keyframe(0.5f, 0.6f), new Keyframe(2f, 0f)),
+                new Keyframe(-2.5f, 0f), new Keyframe(-0.8f, 3f), new Keyframe(0f, 4f), new Keyframe(0.8f, 3f), new Keyframe(2.5f, 0f)),
             DriftResistanceCurve = new AnimationCurve(new Keyframe(-1f, 0f), new Keyframe(0f, 0.5f), new Keyframe(1f, 2.5f), new Keyframe(2f, 4f)),
             MaxSpeedForMaxAngularHelp = 15f,
             DriftLimitAngle = 30f,
             ABS = 1f,
-            TCS = 0.8f,
+            TCS = 0.5f,
         };
     }
 
@@ -209,6 +209,8 @@ public static class TruckTemplate
             w.DriveWheel = !front;
             w.MaxBrakeTorque = front ? FrontBrakeTorque : RearBrakeTorque;
             w.HandBrakeWheel = !front;
+            // Air brakes build up over about half a second.
+            w.BrakeSpeed = 4f;
             w.WheelView = view.Transform;
             w.MaxSuspensionWheelAngle = 2f;
             w.AntiRollBar = front ? 1.5f : 1.2f;

@@ -43,9 +43,10 @@ internal sealed class CarDriveTrack : IDisposable
             _ = B.Settings;
         }
 
+        // Long enough ahead (+Z) for a minute at top speed.
         var ground = new GameObject("Track");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(4000f, 1f, 4000f));
+        ground.Transform.Position = new Vector3(0f, -0.5f, 7000f);
+        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(1000f, 1f, 16000f));
 
         Car = EngineObject.Instantiate(template()).GetComponent<CarController>()!;
         Car.CarControl = _driver;

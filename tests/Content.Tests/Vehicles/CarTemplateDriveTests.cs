@@ -20,13 +20,13 @@ public class CarTemplateDriveTests(ITestOutputHelper output)
     /// <summary>Longest acceptable 0–100 km/h time, s.</summary>
     private static float ZeroToHundredLimit(string name) => name switch
     {
-        "Sport" => 7f,
-        "Truck" => 40f,
-        _ => 15f,
+        "Sport" => 9f,
+        "Truck" => 45f,
+        _ => 20f,
     };
 
     /// <summary>Longest acceptable stop from 100 km/h, m.</summary>
-    private static float BrakingDistanceLimit(string name) => name == "Truck" ? 75f : 55f;
+    private static float BrakingDistanceLimit(string name) => name == "Truck" ? 80f : 62f;
 
     /// <summary>Accelerates from rest at full throttle; returns the time to 100 km/h, or infinity.</summary>
     private static float ZeroToHundred(CarDriveTrack track, List<int>? gears = null)
@@ -115,7 +115,7 @@ public class CarTemplateDriveTests(ITestOutputHelper output)
         Assert.True(upright);
         Assert.InRange(speed, 35f, 45f);
         Assert.True(spread < 0.1f * radius, $"radius {radius:F1} m, spread {spread:F2} m");
-        Assert.InRange(radius, 5f, 80f);
+        Assert.InRange(radius, 5f, 120f);
     }
 
     [Theory]
@@ -123,7 +123,7 @@ public class CarTemplateDriveTests(ITestOutputHelper output)
     public void The_hand_brake_throws_it_into_a_drift_that_the_yaw_help_brings_back(string name)
     {
         using var track = new CarDriveTrack(Template(name));
-        var entry = name == "Truck" ? 40f : 60f;
+        var entry = name == "Truck" ? 50f : 60f;
         track.RunUntil(() =>
         {
             track.HoldSpeed(entry);

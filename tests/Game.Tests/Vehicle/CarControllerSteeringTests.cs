@@ -136,4 +136,58 @@ public class CarControllerSteeringTests : CarTestBase
         Assert.True(Rotations.Angle(expected, model.Transform.LocalRotation) < 0.1f);
         Assert.Equal(12.5f, car.CurrentSteerAngle, 2);
     }
+
+    /// <summary>
+    /// A car standing on ground without grip: the tyres push nothing sideways, so its yaw rate changes only by what
+    /// the yaw help adds, and every wheel counts as grounded.
+    /// </summary>
+    private CarController CreateCarOnIce(Action<CarController> configure)
+    {
+        var ice = GameObject.CreateTemplate("GroundDetection");
+        ice.AddComponent<GroundDetection>(d =>
+        {
+            d.DefaultGroundType = GroundType.Asphalt;
+            d.Configs.Add(new GroundConfig { Caption = "Ice", GroundType = GroundType.Asphalt, WheelStiffness = 0f });
+        });
+        ResourcesSettings.DefaultGroundDetection = ice;
+        AddGround();
+        var car = CreateCar(configure);
+        Step(50);
+        return car;
+    }
+
+    [Theory]
+    // Drift limit 40°: at 30° the yaw rate moves 20 % of the way to half itself; at 45° 20 % of the way to none.
+    [InlineData(30f, -1f, 0f, false, 40f, -0.9f)]
+    [InlineData(45f, -1f, 0f, false, 40f, -0.8f)]
+    [InlineData(-30f, 1f, 0f, false, 40f, 0.9f)]
+    // Yawing towards the side of the slide, or no limit set: untouched.
+    [InlineData(30f, 1f, 0f, false, 40f, 1f)]
+    [InlineData(30f, -1f, 0f, false, 0f, -1f)]
+    // Counter-steer resistance: input × speed share (10 / 20) × step × curve (3) × slide share (30 / 60).
+    [InlineData(30f, 0.5f, 1f, false, 0f, 0.515f)]
+    // The hand brake adds input × speed share × step × its curve (2) on top.
+    [InlineData(30f, 0f, 1f, true, 0f, 0.035f)]
+    // Steering against the slide: no resistance.
+    [InlineData(30f, 0.5f, -1f, false, 0f, 0.5f)]
+    public void The_yaw_help_damps_adds_and_resists_yaw_by_its_rules(float velocityAngle, float yawRate, float horizontal,
+        bool handBrake, float driftLimit, float expected)
+    {
+        var car = CreateCarOnIce(c =>
+        {
+            c.Steer.DriftLimitAngle = driftLimit;
+            c.Steer.HandBrakeAngularHelpCurve = AnimationCurve.Constant(-10f, 10f, 2f);
+            c.Steer.DriftResistanceCurve = AnimationCurve.Constant(-10f, 10f, 3f);
+        });
+        car.CurrentGear = 1;
+        Control.Horizontal = horizontal;
+        Control.HandBrake = handBrake;
+        car.RB.Velocity = car.Transform.TransformDirection(Rotations.Euler(0f, velocityAngle, 0f).Rotate(Vector3.UnitZ)) * 10f;
+        car.RB.AngularVelocity = new Vector3(0f, yawRate, 0f);
+
+        Step();
+
+        Assert.Equal(velocityAngle, car.VelocityAngle, 1);
+        Assert.Equal(expected, car.RB.AngularVelocity.Y, 3);
+    }
 }
