@@ -10,26 +10,54 @@ namespace Torvak.Content;
 /// </summary>
 public static class SmallCarTemplate
 {
+    /// <summary>Kilograms, a small hatchback with a driver.</summary>
     public const float Mass = 1200f;
+
+    /// <summary>Metres: a 175/65 R14 tyre.</summary>
     public const float WheelRadius = 0.3f;
+
+    /// <summary>Kilograms per wheel with tyre and brake.</summary>
     public const float WheelMass = 20f;
+
+    /// <summary>Half the wheelbase, metres.</summary>
     public const float AxleZ = 1.25f;
+
+    /// <summary>Half the track, metres.</summary>
     public const float TrackHalfWidth = 0.73f;
-    public const float SuspensionDistance = 0.2f;
+
+    /// <summary>Suspension travel, metres.</summary>
+    public const float SuspensionDistance = 0.25f;
+
+    /// <summary>How far the centre of mass sits ahead of the middle, metres: the engine is in front.</summary>
+    public const float ComAhead = 0.1f;
 
     /// <summary>
-    /// Per corner: 300 kg sprung at 1.4 Hz gives k = m (2πf)² ≈ 23 kN/m; damping ratio 0.4 gives
-    /// c = 2ζ√(km) ≈ 2.1 kN·s/m.
+    /// With the centre of mass ahead of the middle each front wheel carries 324 kg and each rear one 276 kg.
+    /// Springs in that proportion give both axles the same ride: k = m (2πf)² at 1.4 Hz (about 25 and 21 kN/m),
+    /// c = 2ζ√(km) at a damping ratio of 0.4. They rest fully extended, so the weight sinks every wheel by the same
+    /// m g / k ≈ 13 cm, about half its travel, and the body stands level.
     /// </summary>
-    public const float Spring = 23000f;
-    public const float Damper = 2100f;
+    public const float FrontSpring = 24900f;
 
-    /// <summary>Wheel object height above the origin: the wheel hangs below it and sits on the ground under load.</summary>
+    /// <summary>Rear spring rate, N/m (see <see cref="FrontSpring"/>).</summary>
+    public const float RearSpring = 21200f;
+
+    /// <summary>Front damper rate, N·s/m.</summary>
+    public const float FrontDamper = 2270f;
+
+    /// <summary>Rear damper rate, N·s/m.</summary>
+    public const float RearDamper = 1930f;
+
+    /// <summary>Wheel object height above the origin: the wheel hangs about half its travel below it under load.</summary>
     public const float WheelMountHeight = WheelRadius + SuspensionDistance * 0.5f;
 
+    /// <summary>Brake torque per front wheel, N·m: the front brakes take about two thirds of a full stop.</summary>
     public const float FrontBrakeTorque = 1500f;
+
+    /// <summary>Brake torque per rear wheel, N·m; the hand brake works on these.</summary>
     public const float RearBrakeTorque = 800f;
 
+    /// <summary>A new template of the car; instantiate it to place a car.</summary>
     public static GameObject Create()
     {
         var root = GameObject.CreateTemplate("SmallCar");
@@ -46,7 +74,7 @@ public static class SmallCarTemplate
         body.AddComponent<MeshRenderer>(r => r.SharedMaterials = [materials.Paint]);
 
         AddHull(root.Transform);
-        var com = Child(root.Transform, "COM", new Vector3(0f, 0.5f, 0.1f));
+        var com = Child(root.Transform, "COM", new Vector3(0f, 0.5f, ComAhead));
         var eye = Child(root.Transform, "FirstPersonCameraPos", new Vector3(-0.35f, 1.2f, -0.25f));
         AddGlass(root.Transform, materials);
         AddLampPlaces(root.Transform, materials);
@@ -147,24 +175,29 @@ public static class SmallCarTemplate
         var glass = Child(root, "Glass", Vector3.Zero);
         var rise = CarBodyMesh.RoofHeight - CarBodyMesh.BeltHeight;
         var midHeight = (CarBodyMesh.RoofHeight + CarBodyMesh.BeltHeight) * 0.5f;
+        const float proud = 0.015f;
 
-        // The screens lie on the sloping faces of the cabin, a few millimetres proud of the shell.
+        // The screens lie on the sloping faces of the cabin, just proud of the shell along its normal.
         var frontRun = CarBodyMesh.WindscreenBaseZ - CarBodyMesh.RoofFrontZ;
-        var frontTilt = MathF.Atan2(frontRun, rise) * Rotations.Rad2Deg;
-        Pane(glass.Transform, "Windscreen", new Vector3(0f, midHeight, (CarBodyMesh.WindscreenBaseZ + CarBodyMesh.RoofFrontZ) * 0.5f + 0.01f),
-            Rotations.Euler(frontTilt, 0f, 0f), new Vector2(CarBodyMesh.CabinHalfWidth * 1.6f, MathF.Sqrt(frontRun * frontRun + rise * rise) * 0.85f),
-            materials, GlassShardsType.Hard);
+        var frontNormal = Vector3.Normalize(new Vector3(0f, frontRun, rise));
+        Pane(glass.Transform, "Windscreen",
+            new Vector3(0f, midHeight, (CarBodyMesh.WindscreenBaseZ + CarBodyMesh.RoofFrontZ) * 0.5f) + frontNormal * proud,
+            Rotations.Euler(-MathF.Atan2(frontRun, rise) * Rotations.Rad2Deg, 0f, 0f),
+            new Vector2(CarBodyMesh.CabinHalfWidth * 1.6f, MathF.Sqrt(frontRun * frontRun + rise * rise) * 0.85f), materials, GlassShardsType.Hard);
         var rearRun = CarBodyMesh.RoofRearZ - CarBodyMesh.RearWindowBaseZ;
-        var rearTilt = MathF.Atan2(rearRun, rise) * Rotations.Rad2Deg;
-        Pane(glass.Transform, "RearWindow", new Vector3(0f, midHeight, (CarBodyMesh.RoofRearZ + CarBodyMesh.RearWindowBaseZ) * 0.5f - 0.01f),
-            Rotations.Euler(-rearTilt, 180f, 0f), new Vector2(CarBodyMesh.CabinHalfWidth * 1.5f, MathF.Sqrt(rearRun * rearRun + rise * rise) * 0.8f),
-            materials, GlassShardsType.Medium);
+        var rearNormal = Vector3.Normalize(new Vector3(0f, rearRun, -rise));
+        Pane(glass.Transform, "RearWindow",
+            new Vector3(0f, midHeight, (CarBodyMesh.RoofRearZ + CarBodyMesh.RearWindowBaseZ) * 0.5f) + rearNormal * proud,
+            Rotations.Euler(-MathF.Atan2(rearRun, rise) * Rotations.Rad2Deg, 180f, 0f),
+            new Vector2(CarBodyMesh.CabinHalfWidth * 1.5f, MathF.Sqrt(rearRun * rearRun + rise * rise) * 0.8f), materials, GlassShardsType.Medium);
+
+        // Side windows lean in with the cabin's sides (about 7°), two a side.
         var sideLength = (CarBodyMesh.RoofFrontZ - CarBodyMesh.RoofRearZ) * 0.45f;
+        var lean = MathF.Atan2(0.12f * rise, rise) * Rotations.Rad2Deg;
         foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
         {
-            var x = sign * (CarBodyMesh.CabinHalfWidth * 0.93f);
-            var tilt = sign * -8f;
-            var rotation = Rotations.Euler(0f, sign * 90f, tilt);
+            var x = sign * (CarBodyMesh.CabinHalfWidth - 0.06f * rise + proud);
+            var rotation = Rotations.Euler(-lean, sign * 90f, 0f);
             Pane(glass.Transform, "SideWindow_F" + side, new Vector3(x, midHeight, CarBodyMesh.RoofFrontZ - sideLength * 0.55f),
                 rotation, new Vector2(sideLength, rise * 0.7f), materials, GlassShardsType.Easy);
             Pane(glass.Transform, "SideWindow_R" + side, new Vector3(x, midHeight, CarBodyMesh.RoofRearZ + sideLength * 0.55f),
@@ -188,27 +221,27 @@ public static class SmallCarTemplate
         });
     }
 
-    /// <summary>Where the lamps go: lenses on the body corners; the lighting gives them their lamps.</summary>
+    /// <summary>Where the lamps go: lenses on the front and rear faces; the lighting gives them their lamps.</summary>
     private static void AddLampPlaces(Transform root, CarMaterials materials)
     {
         var lamps = Child(root, "Lamps", Vector3.Zero);
-        var front = CarBodyMesh.Length * 0.5f - 0.08f;
-        var rear = -CarBodyMesh.Length * 0.5f + 0.06f;
+        var front = CarBodyMesh.Length * 0.5f + 0.015f;
+        var rear = -front;
         foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
         {
-            Lens(lamps.Transform, "HeadLight_" + side, new Vector3(sign * 0.55f, 0.72f, front), materials.HeadLens);
-            Lens(lamps.Transform, "TailLight_" + side, new Vector3(sign * 0.6f, 0.85f, rear), materials.TailLens);
-            Lens(lamps.Transform, "BrakeLight_" + side, new Vector3(sign * 0.6f, 0.77f, rear), materials.TailLens);
-            Lens(lamps.Transform, "TurnSignal_F" + side, new Vector3(sign * 0.72f, 0.66f, front - 0.05f), materials.SignalLens);
-            Lens(lamps.Transform, "TurnSignal_R" + side, new Vector3(sign * 0.72f, 0.92f, rear + 0.02f), materials.SignalLens);
+            Lens(lamps.Transform, "HeadLight_" + side, new Vector3(sign * 0.45f, 0.66f, front), materials.HeadLens);
+            Lens(lamps.Transform, "TurnSignal_F" + side, new Vector3(sign * 0.6f, 0.56f, front), materials.SignalLens, 0.1f);
+            Lens(lamps.Transform, "TailLight_" + side, new Vector3(sign * 0.5f, 0.8f, rear), materials.TailLens);
+            Lens(lamps.Transform, "BrakeLight_" + side, new Vector3(sign * 0.5f, 0.71f, rear), materials.TailLens);
+            Lens(lamps.Transform, "TurnSignal_R" + side, new Vector3(sign * 0.5f, 0.62f, rear), materials.SignalLens);
         }
-        Lens(lamps.Transform, "ReverseLight", new Vector3(0.3f, 0.6f, rear), materials.HeadLens);
+        Lens(lamps.Transform, "ReverseLight", new Vector3(0.2f, 0.55f, rear), materials.HeadLens, 0.12f);
     }
 
-    private static void Lens(Transform parent, string name, Vector3 localPosition, Material material)
+    private static void Lens(Transform parent, string name, Vector3 localPosition, Material material, float width = 0.24f)
     {
         var lens = Child(parent, name, localPosition);
-        lens.AddComponent<MeshFilter>(f => f.SharedMesh = MeshBuilder.Box(new Vector3(0.22f, 0.08f, 0.05f)));
+        lens.AddComponent<MeshFilter>(f => f.SharedMesh = MeshBuilder.Box(new Vector3(width, 0.08f, 0.03f)));
         lens.AddComponent<MeshRenderer>(r => r.SharedMaterials = [material]);
     }
 
@@ -220,9 +253,11 @@ public static class SmallCarTemplate
             w.Radius = WheelRadius;
             w.Mass = WheelMass;
             w.SuspensionDistance = SuspensionDistance;
-            w.SuspensionSpring = new JointSpring { Spring = Spring, Damper = Damper, TargetPosition = 0.5f };
-            w.ForceAppPointDistance = 0.1f;
-            // Road tyres on dry asphalt: peak grip near 15 % slip, about 75 % of it once sliding.
+            w.SuspensionSpring = front
+                ? new JointSpring { Spring = FrontSpring, Damper = FrontDamper, TargetPosition = 0f }
+                : new JointSpring { Spring = RearSpring, Damper = RearDamper, TargetPosition = 0f };
+            w.ForceAppPointDistance = 0.15f;
+            // Road tyres on dry asphalt: peak grip near 15 % slip ratio and 8° slip angle, about three quarters of it sliding.
             w.ForwardFriction = new WheelFrictionCurve
             {
                 ExtremumSlip = 0.15f,
@@ -233,10 +268,10 @@ public static class SmallCarTemplate
             };
             w.SidewaysFriction = new WheelFrictionCurve
             {
-                ExtremumSlip = 0.2f,
+                ExtremumSlip = 0.14f,
                 ExtremumValue = 1f,
-                AsymptoteSlip = 0.6f,
-                AsymptoteValue = 0.75f,
+                AsymptoteSlip = 0.5f,
+                AsymptoteValue = 0.8f,
                 Stiffness = 1f,
             };
         });

@@ -8,15 +8,20 @@ namespace Torvak.Content;
 /// </summary>
 public static class SportCarTemplate
 {
+    /// <summary>Kilograms with a driver.</summary>
     public const float Mass = 1350f;
 
     /// <summary>Per corner: about 340 kg sprung at 1.6 Hz, damping ratio 0.45.</summary>
     public const float Spring = 34400f;
+    /// <summary>Damper rate, N·s/m (see <see cref="Spring"/>).</summary>
     public const float Damper = 3100f;
 
+    /// <summary>Brake torque per front wheel, N·m.</summary>
     public const float FrontBrakeTorque = 2400f;
+    /// <summary>Brake torque per rear wheel, N·m; the hand brake works on these.</summary>
     public const float RearBrakeTorque = 1400f;
 
+    /// <summary>A new template of the car; instantiate it to place a car.</summary>
     public static GameObject Create()
     {
         var root = SmallCarTemplate.Create();

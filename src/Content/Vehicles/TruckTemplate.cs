@@ -9,23 +9,36 @@ namespace Torvak.Content;
 /// </summary>
 public static class TruckTemplate
 {
+    /// <summary>Kilograms, loaded.</summary>
     public const float Mass = 7500f;
+    /// <summary>Metres.</summary>
     public const float WheelRadius = 0.5f;
+    /// <summary>Kilograms per wheel.</summary>
     public const float WheelMass = 60f;
+    /// <summary>Tyre width, metres.</summary>
     public const float WheelWidth = 0.32f;
+    /// <summary>Axle positions ahead of the origin, metres: the steered front, then the two driven rear axles.</summary>
     public const float FrontAxleZ = 2.6f;
+    /// <summary>First rear axle, metres ahead of the origin.</summary>
     public const float RearAxleZ = -1.5f;
+    /// <summary>Last rear axle, metres ahead of the origin.</summary>
     public const float LastAxleZ = -2.85f;
+    /// <summary>Half the track, metres.</summary>
     public const float TrackHalfWidth = 1.0f;
+    /// <summary>Suspension travel, metres.</summary>
     public const float SuspensionDistance = 0.25f;
 
     /// <summary>Per wheel: about 1,250 kg sprung at 1.35 Hz, damping ratio 0.4.</summary>
     public const float Spring = 90000f;
+    /// <summary>Damper rate, N·s/m (see <see cref="Spring"/>).</summary>
     public const float Damper = 8500f;
 
+    /// <summary>Wheel object height above the origin, metres.</summary>
     public const float WheelMountHeight = WheelRadius + SuspensionDistance * 0.5f;
 
+    /// <summary>Brake torque per front wheel, N·m.</summary>
     public const float FrontBrakeTorque = 6500f;
+    /// <summary>Brake torque per rear wheel, N·m; the hand brake works on these.</summary>
     public const float RearBrakeTorque = 4500f;
 
     private static readonly Vector3 CabSize = new(2.3f, 2.1f, 2.0f);
@@ -35,6 +48,7 @@ public static class TruckTemplate
     private static readonly Vector3 FrameSize = new(1.0f, 0.35f, 7.6f);
     private static readonly Vector3 FrameCenter = new(0f, 1.0f, 0.1f);
 
+    /// <summary>A new template of the truck; instantiate it to place one.</summary>
     public static GameObject Create()
     {
         var root = GameObject.CreateTemplate("Truck");

@@ -9,6 +9,7 @@ public partial class CarController
 
     private Routine? _startEngineRoutine;
 
+    /// <summary>The engine runs (not while it is starting).</summary>
     public bool EngineIsOn { get; private set; }
 
     /// <summary>Engine speed, rpm.</summary>
@@ -20,8 +21,10 @@ public partial class CarController
     /// <summary>−1..1: positive while the engine is pulled up under throttle, negative while it is held back.</summary>
     public float EngineLoad { get; private set; }
 
+    /// <summary>Upper bound of the target engine speed, rpm.</summary>
     public float MaxRPM => Engine.MaxRPM;
 
+    /// <summary>Idle speed, rpm.</summary>
     public float MinRPM => Engine.MinRPM;
 
     /// <summary><see cref="EngineConfig.MaxMotorTorque"/> shared among the drive wheels, N·m each.</summary>
@@ -30,6 +33,7 @@ public partial class CarController
     /// <summary>Time left in the current cut-off, s.</summary>
     public float CutOffTimer { get; private set; }
 
+    /// <summary>The rev limiter holds the engine down.</summary>
     public bool InCutOff { get; private set; }
 
     /// <summary>Throttle 0..1 after the gearbox's pedal mapping and the engine's health.</summary>
@@ -44,6 +48,7 @@ public partial class CarController
     /// <summary>Boost time left, s; never refilled here.</summary>
     public float BoostAmount { get; private set; }
 
+    /// <summary>Boosting in this step.</summary>
     public bool InBoost { get; private set; }
 
     /// <summary>Traction-control torque factor 0..1.</summary>
@@ -78,6 +83,7 @@ public partial class CarController
         _startEngineRoutine = StartRoutine(DoStartEngine());
     }
 
+    /// <summary>Stops the engine at once and tells listeners.</summary>
     public void StopEngine()
     {
         EngineIsOn = false;
@@ -88,6 +94,7 @@ public partial class CarController
     /// <summary>Backfires with the engine's usual chance.</summary>
     public void PlayBackfireWithProbability() => PlayBackfireWithProbability(Engine.ProbabilityBackfire);
 
+    /// <summary>Backfires when the chance wins against a uniform draw in [0, 1].</summary>
     public void PlayBackfireWithProbability(float probability)
     {
         if (probability >= EngineRandom.Value)

@@ -28,6 +28,7 @@ public partial class CarController
     /// <summary>Time left in the current gear change, s; no drive torque meanwhile.</summary>
     public float ChangeGearTimer { get; private set; }
 
+    /// <summary>A gear change is running.</summary>
     public bool InChangeGear => ChangeGearTimer > 0f;
 
     private int ForwardGears => Gearbox.GearsRatio.Length;

@@ -21,13 +21,16 @@ public partial class CarController : VehicleController
     /// <summary>Length of an engine start, s.</summary>
     public float StartEngineDellay = 0.5f;
 
+    /// <summary>Engine tuning.</summary>
     public EngineConfig Engine = new();
 
     /// <summary>The engine's damageable part; damage costs power and may make a start fail.</summary>
     public DamageableObject? EngineDamageableObject;
 
+    /// <summary>Steering and assist tuning.</summary>
     public SteerConfig Steer = new();
 
+    /// <summary>Gearbox tuning.</summary>
     public GearboxConfig Gearbox = new();
 
     private ICarControl? _carControl;
@@ -35,6 +38,7 @@ public partial class CarController : VehicleController
     /// <summary>An engine start begins; the argument is the start length in seconds.</summary>
     public event Action<float>? OnStartEngineAction;
 
+    /// <summary>The engine was stopped.</summary>
     public event Action? OnStopEngineAction;
 
     /// <summary>A backfire: a bang and a flame at the exhaust.</summary>
@@ -53,6 +57,7 @@ public partial class CarController : VehicleController
     /// <summary>While set, every driver input reads as zero (only the engine-start check still reads the throttle).</summary>
     public bool BlockControl { get; set; }
 
+    /// <inheritdoc />
     public override bool IsCar => true;
 
     /// <summary>The wheels that receive engine torque, in order.</summary>

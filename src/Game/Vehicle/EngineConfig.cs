@@ -36,6 +36,7 @@ public sealed class EngineConfig
     /// <summary>Length of one cut-off, s.</summary>
     public float CutOffTime = 0.1f;
 
+    /// <summary>The engine has a turbo.</summary>
     public bool EnableTurbo;
 
     /// <summary>Spool-up rate factor, per second.</summary>
@@ -47,6 +48,7 @@ public sealed class EngineConfig
     /// <summary>Extra torque at full turbo, as a fraction.</summary>
     public float TurboAdditionalTorque = 0.2f;
 
+    /// <summary>The car has boost (nitro).</summary>
     public bool EnableBoost;
 
     /// <summary>Boost time available when the car is created, s.</summary>

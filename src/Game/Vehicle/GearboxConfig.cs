@@ -10,6 +10,7 @@ public sealed class GearboxConfig
     /// <summary>No drive torque for this long after a down-shift, s.</summary>
     public float ChangeDownGearTime = 0.2f;
 
+    /// <summary>The car shifts by itself.</summary>
     public bool AutomaticGearBox = true;
 
     /// <summary>Forward gear ratios, first gear first.</summary>
@@ -18,6 +19,7 @@ public sealed class GearboxConfig
     /// <summary>Final drive ratio.</summary>
     public float MainRatio;
 
+    /// <summary>The car has a reverse gear.</summary>
     public bool HasRGear = true;
 
     /// <summary>Reverse ratio, a positive number.</summary>

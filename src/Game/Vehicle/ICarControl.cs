@@ -17,7 +17,9 @@ public interface ICarControl
     /// <summary>Rider lean of a motorbike, −1..1.</summary>
     float Pitch { get; }
 
+    /// <summary>Hand brake held.</summary>
     bool HandBrake { get; }
 
+    /// <summary>Boost held.</summary>
     bool Boost { get; }
 }

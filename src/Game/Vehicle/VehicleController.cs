@@ -125,29 +125,18 @@ public class VehicleController : Behaviour
         // Measured unrotated, so that world-aligned boxes measure the vehicle in its own axes.
         var rotation = Transform.Rotation;
         Transform.Rotation = Quaternion.Identity;
-        var baseViewsGiven = BaseViews.Length > 0;
-        var renderers = GetComponentsInChildren<MeshRenderer>();
-        MeshRenderer? largest = null;
-        var largestSize = 0f;
-        var box = renderers.Length > 0 ? WorldBox(renderers[0]) : new Bounds(Transform.Position, Vector3.Zero);
-        foreach (var renderer in renderers)
+        try
         {
-            var rendererBox = WorldBox(renderer);
-            box.Encapsulate(rendererBox);
-            var sizeSquared = rendererBox.Size.LengthSquared();
-            if (!baseViewsGiven && (largest is null || sizeSquared > largestSize))
-            {
-                largest = renderer;
-                largestSize = sizeSquared;
-            }
+            var baseViewsGiven = BaseViews.Length > 0;
+            var largest = MeasureBounds(baseViewsGiven);
+            CreateAiDetectionCollider();
+            if (!baseViewsGiven && largest is not null)
+                BaseViews = [largest];
         }
-        Bounds = new Bounds(Transform.InverseTransformPoint(box.Center), box.Size);
-        var size = Bounds.Size;
-        Size = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-        CreateAiDetectionCollider();
-        if (!baseViewsGiven && largest is not null)
-            BaseViews = [largest];
-        Transform.Rotation = rotation;
+        finally
+        {
+            Transform.Rotation = rotation;
+        }
     }
 
     protected override void FixedUpdate()
@@ -207,6 +196,31 @@ public class VehicleController : Behaviour
             return;
         }
         repair.RestoreCar();
+    }
+
+    /// <summary>Sets <see cref="Bounds"/> and <see cref="Size"/> from every active renderer; returns the largest one.</summary>
+    private MeshRenderer? MeasureBounds(bool baseViewsGiven)
+    {
+        var renderers = GetComponentsInChildren<MeshRenderer>();
+        MeshRenderer? largest = null;
+        var largestSize = 0f;
+        var box = renderers.Length > 0 ? WorldBox(renderers[0]) : new Bounds(Transform.Position, Vector3.Zero);
+        foreach (var renderer in renderers)
+        {
+            var rendererBox = WorldBox(renderer);
+            box.Encapsulate(rendererBox);
+            // Strictly greater: of two equal boxes the earlier one stays.
+            var sizeSquared = rendererBox.Size.LengthSquared();
+            if (!baseViewsGiven && (largest is null || sizeSquared > largestSize))
+            {
+                largest = renderer;
+                largestSize = sizeSquared;
+            }
+        }
+        Bounds = new Bounds(Transform.InverseTransformPoint(box.Center), box.Size);
+        var size = Bounds.Size;
+        Size = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        return largest;
     }
 
     private static Bounds WorldBox(MeshRenderer renderer)
