@@ -113,7 +113,7 @@ public static partial class DrivingLevel
             var point = new Vector3(Lerp(random, -120f, 280f), 0f, Lerp(random, -200f, 230f));
             var nearest = path.Points[path.Nearest(point)];
             var clearance = new Vector2(nearest.X - point.X, nearest.Z - point.Z).Length() - nearest.Y * EmbankmentSlope;
-            if (clearance < 22f)
+            if (clearance < 28f)
                 continue;
             var height = Lerp(random, 3f, 6f);
             var radius = Lerp(random, 1.6f, 2.6f);

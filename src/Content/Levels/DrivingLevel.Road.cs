@@ -19,8 +19,10 @@ public static partial class DrivingLevel
     {
         // The dirt stretch shares its end rings with the asphalt, so the surfaces meet without a seam.
         var asphalt = new Stretch(dirt.Last, dirt.First + path.Count);
-        SpawnSurface("Road Asphalt", Ribbon(path, asphalt, -HalfWidth, HalfWidth, RoadLift, 10f), materials.Asphalt, GroundType.Asphalt);
-        SpawnSurface("Road Dirt", Ribbon(path, dirt, -HalfWidth, HalfWidth, RoadLift, 10f), materials.Dirt, GroundType.Dirt);
+        // The surface reaches over the kerbs' width as a shoulder, so that a wheel off the lane finds no gap.
+        var edge = HalfWidth + KerbWidth;
+        SpawnSurface("Road Asphalt", Ribbon(path, asphalt, -edge, edge, RoadLift, 10f), materials.Asphalt, GroundType.Asphalt);
+        SpawnSurface("Road Dirt", Ribbon(path, dirt, -edge, edge, RoadLift, 10f), materials.Dirt, GroundType.Dirt);
         BuildKerbs(path, materials, dirt);
         SpawnSurface("Embankment", Embankments(path), materials.Embankment, GroundType.Ground);
     }
@@ -92,7 +94,7 @@ public static partial class DrivingLevel
     private static float GroundLevel(float centreHeight, float offset) =>
         MathF.Abs(offset) <= HalfWidth + KerbWidth + 0.01f ? centreHeight : MathF.Max(0f, centreHeight - (MathF.Abs(offset) - HalfWidth - KerbWidth) / EmbankmentSlope);
 
-    // Slopes from both edges of a raised road down to the ground, so that the hill is a solid mound.
+    // Slopes from both edges of the raised road down to the ground: a gentle verge on the flat, a solid mound on the hill.
     private static Mesh Embankments(TrackPath path)
     {
         var builder = new MeshBuilder();
@@ -116,8 +118,6 @@ public static partial class DrivingLevel
             for (var i = 0; i < path.Count; i++)
             {
                 var k = path.Wrap(i);
-                if (path.Points[k].Y < 0.05f && path.Points[path.Wrap(i + 1)].Y < 0.05f)
-                    continue;
                 var a = first + i * 2;
                 var outward = path.Right[k] * side + Vector3.UnitY;
                 builder.AddQuadFacing(a, a + 1, a + 3, a + 2, outward);

@@ -6,8 +6,8 @@ namespace Torvak.Content;
 /// <summary>
 /// The first driving level: a closed circuit of about a kilometre with a start straight, an open right-hander,
 /// a hill on an embankment, a hairpin with a gravel trap, a dirt back section with a chicane, a straight with
-/// a ramp, and a last bend home; grass all around. The game controller puts the player into the first available
-/// car at the "Respawn" point.
+/// a ramp, and a last bend home; grass all around. The available cars stand on the grid at the "Respawn" point
+/// and in the paddock; the game controller puts the player into the first.
 /// </summary>
 public static partial class DrivingLevel
 {
@@ -17,6 +17,9 @@ public static partial class DrivingLevel
     public static readonly Vector3 RespawnPosition = new(0f, 0.6f, -40f);
 
     private const float GroundSize = 900f;
+
+    private static readonly Vector3 PaddockCentre = new(-20f, 0.04f, -40f);
+    private static readonly Vector2 PaddockSize = new(12f, 34f);
 
     // Control points of the centre line in driving order (x, height, z).
     private static readonly Vector3[] ControlPoints =
@@ -57,7 +60,7 @@ public static partial class DrivingLevel
         BuildStart(path, materials, path.Nearest(new Vector3(0f, 0f, -30f)));
         BuildTrees(path, materials);
 
-        BuildGameObjects();
+        BuildGameObjects(materials);
     }
 
     private static void BuildEnvironment()
@@ -92,14 +95,35 @@ public static partial class DrivingLevel
         go.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Ground);
     }
 
-    private static void BuildGameObjects()
+    private static void BuildGameObjects(LevelMaterials materials)
     {
         var respawn = new GameObject("Respawn") { Tag = Tags.Respawn };
         respawn.Transform.SetPositionAndRotation(RespawnPosition, Quaternion.Identity);
 
-        Instantiate(GroundDetectionTemplate.Create()).Name = "GroundDetection";
+        EngineObject.Instantiate(GroundDetectionTemplate.Create()).Name = "GroundDetection";
+        PlaceCars(materials);
         new GameObject("GameController").AddComponent<GameController>();
     }
 
-    private static GameObject Instantiate(GameObject template) => EngineObject.Instantiate(template);
+    // The first available car waits on the grid at the respawn point, the others in the paddock beside the
+    // start straight; the game controller puts the player into the first and the next-car key goes round them all.
+    private static void PlaceCars(LevelMaterials materials)
+    {
+        var pad = SpawnMesh("Paddock", MeshBuilder.Plane(PaddockSize.X, PaddockSize.Y), materials.Asphalt, PaddockCentre, Quaternion.Identity);
+        var padMesh = pad.GetComponent<MeshFilter>()!.SharedMesh!;
+        pad.AddComponent<MeshCollider>(c => c.SetMesh(padMesh.Vertices, padMesh.Triangles));
+        pad.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Asphalt);
+
+        var parked = 0;
+        foreach (var template in B.GameSettings.AvailableVehicles)
+        {
+            if (!template.IsAlive() || template.GetComponent<CarController>() is null)
+                continue;
+            var position = parked == 0
+                ? RespawnPosition
+                : PaddockCentre + new Vector3(0f, 0.3f, PaddockSize.Y * 0.5f - 8f - (parked - 1) * 10f);
+            EngineObject.Instantiate(template, position, Quaternion.Identity);
+            parked++;
+        }
+    }
 }

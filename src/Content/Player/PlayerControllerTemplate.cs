@@ -106,8 +106,8 @@ public static class PlayerControllerTemplate
         var hud = new GameObject("Speed Readout", parent);
         hud.AddComponent<RectTransform>();
         hud.AddComponent<Canvas>(c => c.SortingOrder = 1);
-        var speed = Label(hud.Transform, "Speed", new Vector2(-40f, 78f), 44, TextAnchor.LowerRight);
-        var gear = Label(hud.Transform, "Gear", new Vector2(-40f, 30f), 34, TextAnchor.LowerRight);
+        var speed = Label(hud.Transform, "Speed", new Vector2(36f, 74f), 44, TextAnchor.LowerLeft);
+        var gear = Label(hud.Transform, "Gear", new Vector2(36f, 28f), 34, TextAnchor.LowerLeft);
         return hud.AddComponent<SpeedGearReadout>(r =>
         {
             r.SpeedText = speed;
@@ -115,15 +115,15 @@ public static class PlayerControllerTemplate
         });
     }
 
-    private static Text Label(Transform canvas, string name, Vector2 offsetFromBottomRight, int size, TextAnchor alignment)
+    private static Text Label(Transform canvas, string name, Vector2 offsetFromBottomLeft, int size, TextAnchor alignment)
     {
         var go = new GameObject(name, canvas);
         go.AddComponent<RectTransform>(r =>
         {
-            r.AnchorMin = new Vector2(1f, 0f);
-            r.AnchorMax = new Vector2(1f, 0f);
-            r.Pivot = new Vector2(1f, 0f);
-            r.AnchoredPosition = offsetFromBottomRight;
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = Vector2.Zero;
+            r.Pivot = Vector2.Zero;
+            r.AnchoredPosition = offsetFromBottomLeft;
             r.SizeDelta = new Vector2(320f, 56f);
         });
         return go.AddComponent<Text>(t =>
