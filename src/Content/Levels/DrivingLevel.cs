@@ -102,7 +102,31 @@ public static partial class DrivingLevel
 
         EngineObject.Instantiate(GroundDetectionTemplate.Create()).Name = "GroundDetection";
         PlaceCars(materials);
-        new GameObject("GameController").AddComponent<GameController>();
+        var timeScale = TimeScaleLabel();
+        new GameObject("GameController").AddComponent<GameController>(g => g.TimeScaleText = timeScale);
+    }
+
+    // Shown by the game controller while the debug keys have the game running faster or slower.
+    private static Text TimeScaleLabel()
+    {
+        var canvas = new GameObject("Level Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var label = new GameObject("Time Scale", canvas.Transform);
+        label.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = new Vector2(0.5f, 1f);
+            r.AnchorMax = new Vector2(0.5f, 1f);
+            r.Pivot = new Vector2(0.5f, 1f);
+            r.AnchoredPosition = new Vector2(0f, -24f);
+            r.SizeDelta = new Vector2(400f, 44f);
+        });
+        return label.AddComponent<Text>(t =>
+        {
+            t.FontSize = 30;
+            t.Alignment = TextAnchor.UpperCenter;
+            t.Color = new Color(1f, 0.9f, 0.3f);
+        });
     }
 
     // The first available car waits on the grid at the respawn point, the others in the paddock beside the

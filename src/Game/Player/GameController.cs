@@ -99,7 +99,8 @@ public class GameController : Singleton<GameController>
         if (TimeScaleText.IsAlive())
         {
             TimeScaleText.GameObject.SetActive(!Mathf.Approximately(scale, 1f));
-            TimeScaleText.Value = string.Format(CultureInfo.InvariantCulture, "Time scale: {0}", scale);
+            // Seven significant digits, as floats were printed by default: 0.8 rather than its exact binary value.
+            TimeScaleText.Value = string.Format(CultureInfo.InvariantCulture, "Time scale: {0:G7}", scale);
         }
         // The sound layer is told of the new time scale here once it listens for it; today that has no effect.
     }

@@ -106,6 +106,10 @@ public sealed class GameControllerTests : PlayerFixture
 
         game.ChangeTimeScale(0.5f);
         Assert.False(label.GameObject.ActiveSelf);
+
+        game.ChangeTimeScale(-0.1f);
+        game.ChangeTimeScale(-0.1f);
+        Assert.Equal("Time scale: 0.8", label.Value);
     }
 
     [Fact]
