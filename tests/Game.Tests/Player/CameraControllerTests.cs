@@ -120,6 +120,39 @@ public sealed class CameraControllerTests : PlayerFixture
         }
     }
 
+    [Fact]
+    public void A_view_turned_by_hand_stays_turned_while_the_car_stands_still()
+    {
+        var (camera, _) = Bind();
+        Step();
+
+        TurnByHand();
+        var turned = camera.TargetHorizontalRotation;
+        Assert.True(MathF.Abs(turned) > 1f, $"the mouse turned the view by {turned}°");
+
+        Step(400);
+        Assert.Equal(turned, camera.TargetHorizontalRotation);
+        Assert.True(camera.TimerAfterMouseMove > 0f);
+        Assert.True(Rotations.Angle(Rotations.AngleAxis(turned, Vector3.UnitY), camera.HorizontalRotation!.LocalRotation) < 0.5f);
+    }
+
+    [Fact]
+    public void Slow_motion_slows_the_root_but_not_the_pivots()
+    {
+        var (camera, car) = Bind();
+        Step();
+        TurnByHand();
+        car.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+        Time.TimeScale = 0.1f;
+
+        Step(100);
+
+        Assert.True(MathF.Abs(camera.TargetHorizontalRotation) > 1f);
+        var yawGoal = Rotations.AngleAxis(camera.TargetHorizontalRotation, Vector3.UnitY);
+        Assert.True(Rotations.Angle(yawGoal, camera.HorizontalRotation!.LocalRotation) < 1f, "the yaw pivot settled in real time");
+        Assert.True(Rotations.Angle(car.Transform.Rotation, camera.Transform.Rotation) > 20f, "the root follows the car in game time");
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(30f, 15f)]
@@ -174,6 +207,18 @@ public sealed class CameraControllerTests : PlayerFixture
 
         player.Uninitialize();
         Assert.Equal(40f, camera.MainCamera.FieldOfView);
+    }
+
+    // The mouse moves for three frames: the input calls it a manual turn from the second on, and the camera
+    // turns by each frame's movement while it is one.
+    private void TurnByHand()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            Devices.AddMouseDelta(new Vector2(40f, 0f));
+            Step();
+        }
+        Step(2);
     }
 
     private (CameraController Camera, CarController Car) Bind()
