@@ -29,7 +29,10 @@ internal static class HubScene
             menu.Shop.TextPrice[i] = label;
         }
         var camera = BuildCamera();
-        BuildWalker(camera.Transform);
+        BuildRunner(camera, menu.Canvas);
+        ProgressSetup.AddServices();
+        ProgressSetup.AddPauseMenu(menu.Canvas);
+        ProgressSetup.AddRewardButton(GameObject.Find("Main Panel")!.Transform, new Vector2(0f, 1f), new Vector2(140f, -340f));
     }
 
     private static Camera BuildCamera()
@@ -45,24 +48,18 @@ internal static class HubScene
         });
     }
 
-    private static void BuildWalker(Transform cameraRig)
+    private static void BuildRunner(Camera camera, Canvas canvas)
     {
-        var runner = new GameObject("Runner") { Tag = "Player" };
+        var runner = new GameObject("Runner");
         runner.Transform.Position = HubWorld.RunnerStart;
         var skin = new Material("Runner", new Color(0.95f, 0.5f, 0.1f)) { Glossiness = 0.4f };
         Props.Solid("Body", MeshBuilder.Cylinder(0.35f, 1.2f, 16), skin, new Vector3(0f, 0.9f, 0f), parent: runner.Transform);
         Props.Solid("Head", MeshBuilder.Sphere(0.28f, 16, 12), skin, new Vector3(0f, 1.75f, 0f), parent: runner.Transform);
-        runner.AddComponent<Rigidbody>(b =>
-        {
-            b.IsKinematic = true;
-            b.UseGravity = false;
-        });
-        runner.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = 0.4f;
-            c.Height = 1.9f;
-            c.Center = new Vector3(0f, 0.95f, 0f);
-        });
-        runner.AddComponent<HubWalker>(w => w.CameraRig = cameraRig);
+        runner.AddComponent<KinematicRunner>(r => r.View = camera.Transform);
+        var progress = ProgressSetup.AddRunner(runner, canvas, HubWorld.Checkpoints, point => HubPhysics.TriggerBox(point, new Vector3(3f, 3f, 3f)));
+        // Shown as 75 and 90: a 5 m/s walk and a 1.8 m jump at the first start, growing from there.
+        progress.moveSpeed = 75f;
+        progress.jumpHeigh = 90f;
+        camera.GameObject.AddComponent<HubCamera>(c => c.Target = runner.Transform);
     }
 }

@@ -14,6 +14,17 @@ internal static class HubWorld
     public static readonly Vector3 RunnerStart = new(0f, 0.1f, -6f);
     public static readonly Vector3 TutorialPosition = new(-22f, 0f, 6f);
 
+    /// <summary>Half the island's width: beyond its edge is the drop that sends the runner back.</summary>
+    public const float IslandHalf = 80f;
+
+    /// <summary>The runner's checkpoints: the start, then the tops of the climbing course.</summary>
+    public static readonly Vector3[] Checkpoints =
+    [
+        RunnerStart + new Vector3(0f, 1f, 0f),
+        new(36f, 4.6f, 10f),
+        new(36f, 9.6f, 34f),
+    ];
+
     private static readonly Color[] CarColours =
     [
         new(0.85f, 0.12f, 0.1f),
@@ -34,6 +45,7 @@ internal static class HubWorld
             cubes[i] = BuildCarCube(cubeArea.Transform, i, cars[i]);
         var tutorial = BuildWorkshop();
         BuildScenery();
+        BuildCourse();
         return new Result(cubeArea, cubes, tutorial);
     }
 
@@ -56,9 +68,12 @@ internal static class HubWorld
     private static void BuildGround()
     {
         var grass = new Material("Hub Grass", new Color(0.34f, 0.55f, 0.25f)) { MainTexture = Textures.Noise(64, 0.8f, 1f, 7), TextureScale = new Vector2(40f, 40f), Glossiness = 0.02f };
-        Props.Solid("Ground", MeshBuilder.Plane(300f, 300f, 30, 30), grass, new Vector3(0f, 0f, 0f));
+        var island = Props.Solid("Island", MeshBuilder.Box(new Vector3(IslandHalf * 2f, 8f, IslandHalf * 2f)), grass, new Vector3(0f, -4f, 0f));
+        HubPhysics.SolidBox(island, new Vector3(IslandHalf * 2f, 8f, IslandHalf * 2f));
+        var rock = new Material("Cliff", new Color(0.42f, 0.36f, 0.3f)) { MainTexture = Textures.Noise(32, 0.7f, 1f, 5), TextureScale = new Vector2(20f, 2f), Glossiness = 0.05f };
+        Props.Solid("Cliff", MeshBuilder.Box(new Vector3(IslandHalf * 2f - 2f, 30f, IslandHalf * 2f - 2f)), rock, new Vector3(0f, -23f, 0f));
         var plaza = new Material("Plaza", new Color(0.55f, 0.55f, 0.57f)) { MainTexture = Textures.Tiles(64), TextureScale = new Vector2(12f, 8f), Glossiness = 0.15f };
-        Props.Solid("Plaza", MeshBuilder.Box(new Vector3(52f, 0.2f, 40f)), plaza, new Vector3(-4f, 0.1f, 6f));
+        HubPhysics.SolidBox(Props.Solid("Plaza", MeshBuilder.Box(new Vector3(52f, 0.2f, 40f)), plaza, new Vector3(-4f, 0.1f, 6f)), new Vector3(52f, 0.2f, 40f));
         var kerb = new Material("Plaza Kerb", new Color(0.78f, 0.78f, 0.75f)) { Glossiness = 0.1f };
         Props.Solid("Kerb North", MeshBuilder.Box(new Vector3(52f, 0.35f, 0.6f)), kerb, new Vector3(-4f, 0.17f, 26f));
         Props.Solid("Kerb South", MeshBuilder.Box(new Vector3(52f, 0.35f, 0.6f)), kerb, new Vector3(-4f, 0.17f, -14f));
@@ -126,9 +141,13 @@ internal static class HubWorld
         workshop.Transform.Position = TutorialPosition;
         var wall = new Material("Workshop Wall", new Color(0.72f, 0.66f, 0.58f)) { Glossiness = 0.05f };
         var roof = new Material("Workshop Roof", new Color(0.5f, 0.16f, 0.12f)) { Glossiness = 0.2f };
-        Props.Solid("Back Wall", MeshBuilder.Box(new Vector3(10f, 5f, 0.4f)), wall, Vector3.Zero, parent: workshop.Transform).Transform.LocalPosition = new Vector3(0f, 2.5f, 5f);
-        Props.Solid("Left Wall", MeshBuilder.Box(new Vector3(0.4f, 5f, 10f)), wall, Vector3.Zero, parent: workshop.Transform).Transform.LocalPosition = new Vector3(-5f, 2.5f, 0f);
-        Props.Solid("Right Wall", MeshBuilder.Box(new Vector3(0.4f, 5f, 10f)), wall, Vector3.Zero, parent: workshop.Transform).Transform.LocalPosition = new Vector3(5f, 2.5f, 0f);
+        foreach (var (name, size, at) in new[]
+        {
+            ("Back Wall", new Vector3(10f, 5f, 0.4f), new Vector3(0f, 2.5f, 5f)),
+            ("Left Wall", new Vector3(0.4f, 5f, 10f), new Vector3(-5f, 2.5f, 0f)),
+            ("Right Wall", new Vector3(0.4f, 5f, 10f), new Vector3(5f, 2.5f, 0f)),
+        })
+            HubPhysics.SolidBox(Props.Solid(name, MeshBuilder.Box(size), wall, at, parent: workshop.Transform), size);
         Props.Solid("Roof", MeshBuilder.Box(new Vector3(11f, 0.4f, 11f)), roof, Vector3.Zero, parent: workshop.Transform).Transform.LocalPosition = new Vector3(0f, 5.2f, 0f);
         var sign = Props.Emissive("Workshop Sign", new Color(0.3f, 0.85f, 1f), 1.4f);
         Props.Solid("Sign", MeshBuilder.Box(new Vector3(6f, 0.8f, 0.2f)), sign, Vector3.Zero, parent: workshop.Transform).Transform.LocalPosition = new Vector3(0f, 6f, -5.3f);
@@ -148,6 +167,45 @@ internal static class HubWorld
         return workshop;
     }
 
+    /// <summary>A climb of floating blocks, a moving platform and a high ledge, with checkpoints on the way.</summary>
+    private static void BuildCourse()
+    {
+        var stone = new Material("Course Stone", new Color(0.62f, 0.6f, 0.66f)) { MainTexture = Textures.Tiles(32), TextureScale = new Vector2(1f, 1f), Glossiness = 0.1f };
+        var accent = Props.Emissive("Course Accent", new Color(0.3f, 0.85f, 1f), 0.6f);
+        var steps = new (Vector3 Position, Vector3 Size)[]
+        {
+            (new(30f, 0.6f, -6f), new(4f, 1.2f, 4f)),
+            (new(34f, 1.6f, -1f), new(3.5f, 1f, 3.5f)),
+            (new(37f, 2.6f, 4f), new(3.5f, 1f, 3.5f)),
+            (new(36f, 3.6f, 10f), new(6f, 1f, 6f)),
+            (new(36f, 8.6f, 34f), new(7f, 1f, 7f)),
+        };
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (position, size) = steps[i];
+            var block = Props.Solid($"Course Block {i}", MeshBuilder.Box(size), stone, position);
+            HubPhysics.SolidBox(block, size);
+            Props.Solid("Rim", MeshBuilder.Box(new Vector3(size.X + 0.1f, 0.12f, size.Z + 0.1f)), accent, new Vector3(0f, size.Y * 0.5f, 0f), parent: block.Transform);
+        }
+
+        // Carries the runner from the first ledge up to the high one and back.
+        var platformSize = new Vector3(4f, 0.6f, 4f);
+        var platform = Props.Solid("Moving Platform", MeshBuilder.Box(platformSize), accent, new Vector3(36f, 3.8f, 15f));
+        platform.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        HubPhysics.SolidBox(platform, platformSize);
+        platform.AddComponent<MoveRB>(m =>
+        {
+            m.StartPosition = new Vector3(36f, 3.8f, 15f);
+            m.EndPosition = new Vector3(36f, 8.8f, 28f);
+            m.Speed = 2.5f;
+            m.UseRBMovePosition = true;
+        });
+    }
+
     private static void BuildScenery()
     {
         var bark = new Material("Bark", new Color(0.36f, 0.24f, 0.14f)) { Glossiness = 0.05f };
@@ -158,7 +216,7 @@ internal static class HubWorld
         for (var i = 0; i < 40; i++)
         {
             var angle = i / 40f * MathF.Tau + (float)random.NextDouble() * 0.15f;
-            var radius = 42f + (float)random.NextDouble() * 30f;
+            var radius = 44f + (float)random.NextDouble() * 28f;
             var p = new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius + 6f);
             var scale = 0.8f + (float)random.NextDouble() * 0.7f;
             var tree = new GameObject("Tree");

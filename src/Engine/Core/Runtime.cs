@@ -24,6 +24,7 @@ public sealed partial class Runtime : IDisposable
     // Phases iterate this snapshot, so a subsystem added on demand during a phase joins from the next one.
     private EngineSubsystem[] _subsystems = [];
     private int _deferDepth;
+    private bool _disposed;
     private bool _objectsDirty;
 
     private Runtime(RuntimeOptions options)
@@ -384,6 +385,19 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
+        // Quitting destroys every object, so their destroyed calls run and scene-wide references let go.
+        try
+        {
+            UnloadScene(Scenes.ActiveScene);
+            UnloadScene(Scenes.KeptScene);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "shutdown");
+        }
         foreach (var s in _subsystems)
         {
             try

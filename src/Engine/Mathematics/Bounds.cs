@@ -139,6 +139,21 @@ public struct Bounds : IEquatable<Bounds>
         return true;
     }
 
+    /// <summary>The box from its smallest and largest corners.</summary>
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+
+    /// <summary>The box around this box after a transform (row-vector matrix, as <see cref="Transform.LocalToWorldMatrix"/>).</summary>
+    public readonly Bounds Transformed(in Matrix4x4 m)
+    {
+        var center = Vector3.Transform(Center, m);
+        var e = _extents;
+        // Each world half-extent is the sum of the absolute projections of the local half-extents.
+        var x = MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z;
+        var y = MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z;
+        var z = MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z;
+        return new Bounds(center, new Vector3(x, y, z) * 2f);
+    }
+
     public readonly bool Equals(Bounds other) => Center == other.Center && _extents == other._extents;
 
     public override readonly bool Equals(object? obj) => obj is Bounds other && Equals(other);

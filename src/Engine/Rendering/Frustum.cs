@@ -23,7 +23,7 @@ internal readonly struct Frustum
     }
 
     /// <summary>False only when the box lies wholly outside one plane.</summary>
-    public bool Intersects(in MeshBounds box)
+    public bool Intersects(in Bounds box)
     {
         var c = box.Center;
         var e = box.Extents;

@@ -18,7 +18,7 @@ public sealed class Mesh : Asset
     [SerializeField] private Vector2[] _uv = [];
     [SerializeField] private Color[] _colors = [];
     [SerializeField] private int[][] _subMeshes = [[]];
-    [SerializeField] private MeshBounds _bounds;
+    [SerializeField] private Bounds _bounds;
     [SerializeField] private bool _isReadable = true;
 
     /// <summary>An empty mesh.</summary>
@@ -54,7 +54,7 @@ public sealed class Mesh : Asset
     public int VertexCount => _vertices.Length;
 
     /// <summary>Bounding box of the vertices in mesh space; kept up to date when vertices are set.</summary>
-    public MeshBounds Bounds
+    public Bounds Bounds
     {
         get => _bounds;
         set => _bounds = value;
@@ -281,7 +281,7 @@ public sealed class Mesh : Asset
             min = Vector3.Min(min, _vertices[i]);
             max = Vector3.Max(max, _vertices[i]);
         }
-        _bounds = MeshBounds.FromMinMax(min, max);
+        _bounds = Bounds.FromMinMax(min, max);
     }
 
     /// <summary>A separate copy with the same data (an instance that can be changed without touching the original).</summary>

@@ -7,7 +7,7 @@ public sealed class MeshRenderer : Renderer
 
     internal override Mesh? DrawMesh => Filter?.SharedMesh;
 
-    internal override MeshBounds GetLocalBounds() => Filter?.SharedMesh?.Bounds ?? default;
+    internal override Bounds GetLocalBounds() => Filter?.SharedMesh?.Bounds ?? default;
 
     private MeshFilter? Filter
     {

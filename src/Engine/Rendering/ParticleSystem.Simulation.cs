@@ -38,10 +38,10 @@ public sealed partial class ParticleSystem
             max = Vector3.Max(max, p.Position + r);
         }
         if (_count == 0)
-            WorldBounds = new MeshBounds(position, Vector3.Zero);
+            WorldBounds = new Bounds(position, Vector3.Zero);
         else
         {
-            var b = MeshBounds.FromMinMax(min, max);
+            var b = Bounds.FromMinMax(min, max);
             WorldBounds = SimulationSpace == ParticleSimulationSpace.Local ? b.Transformed(world) : b;
         }
     }

@@ -87,7 +87,7 @@ public sealed partial class ParticleSystem : Behaviour
     private readonly Random _random = new(Interlocked.Increment(ref _seed));
     internal int Slot = -1;
     internal RenderSystem? Owner;
-    internal MeshBounds WorldBounds;
+    internal Bounds WorldBounds;
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/> or the end of a cycle that does not loop.</summary>
     public bool IsPlaying => _playing;

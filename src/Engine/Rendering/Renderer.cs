@@ -124,7 +124,7 @@ public abstract class Renderer : Behaviour
     public bool HasPropertyBlock => _block is not null;
 
     /// <summary>The box around what is drawn, in world space.</summary>
-    public MeshBounds Bounds => GetLocalBounds().Transformed(DrawMatrix);
+    public Bounds Bounds => GetLocalBounds().Transformed(DrawMatrix);
 
     /// <summary>Where the mesh is drawn: the object's local-to-world matrix.</summary>
     internal virtual Matrix4x4 DrawMatrix => Transform.LocalToWorldMatrix;
@@ -136,7 +136,7 @@ public abstract class Renderer : Behaviour
     /// <summary>The mesh to draw this frame, or null for nothing.</summary>
     internal abstract Mesh? DrawMesh { get; }
 
-    internal abstract MeshBounds GetLocalBounds();
+    internal abstract Bounds GetLocalBounds();
 
     private void MakeInstances()
     {

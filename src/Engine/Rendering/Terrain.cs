@@ -93,13 +93,13 @@ public sealed class Terrain : Renderer
     // Terrains ignore the object's rotation and scale.
     internal override Matrix4x4 DrawMatrix => Matrix4x4.CreateTranslation(Origin);
 
-    internal override MeshBounds GetLocalBounds()
+    internal override Bounds GetLocalBounds()
     {
         if (TerrainData is not { } data)
             return default;
         var mesh = DrawMesh;
         // Without rotation or scale the world box is the mesh box moved to the origin corner.
-        return mesh?.Bounds ?? new MeshBounds(data.Size * 0.5f, data.Size);
+        return mesh?.Bounds ?? new Bounds(data.Size * 0.5f, data.Size);
     }
 
     private void Rebuild(TerrainData data)

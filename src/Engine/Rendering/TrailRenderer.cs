@@ -46,7 +46,7 @@ public sealed class TrailRenderer : Behaviour
     private bool _hasHead;
     internal int Slot = -1;
     internal RenderSystem? Owner;
-    internal MeshBounds WorldBounds;
+    internal Bounds WorldBounds;
 
     internal readonly record struct TrailPoint(Vector3 Position, Vector3 Up, double Born);
 
@@ -130,7 +130,7 @@ public sealed class TrailRenderer : Behaviour
     {
         if (PositionCount == 0)
         {
-            WorldBounds = new MeshBounds(Transform.Position, Vector3.Zero);
+            WorldBounds = new Bounds(Transform.Position, Vector3.Zero);
             return;
         }
         var min = Point(0).Position;
@@ -141,7 +141,7 @@ public sealed class TrailRenderer : Behaviour
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        var b = MeshBounds.FromMinMax(min, max);
+        var b = Bounds.FromMinMax(min, max);
         b.Expand(MathF.Max(StartWidth, EndWidth));
         WorldBounds = b;
     }

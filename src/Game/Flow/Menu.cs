@@ -27,6 +27,7 @@ public partial class Menu : Behaviour
     public GameObject? RedCyrcle;
     public Slider? slider;
     public float i = 1f;
+    private bool? _soundForAds;
 
     protected override void Start()
     {
@@ -47,8 +48,13 @@ public partial class Menu : Behaviour
 
     protected override void Update()
     {
-        AudioListener.Volume = adsB ? 0f : 1f;
-        AudioListener.Pause = adsB;
+        // Written on a change only: writing every frame would undo the mute of a window in the background.
+        if (_soundForAds != adsB)
+        {
+            _soundForAds = adsB;
+            AudioListener.Volume = adsB ? 0f : 1f;
+            AudioListener.Pause = adsB;
+        }
 
         if (PlayerPrefs.GetInt("Proverca") == 2)
         {

@@ -10,9 +10,14 @@ public sealed class HubMenuTests : IDisposable
     {
         Log.ConsoleEnabled = false;
         _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.German });
+        var adverts = new OfflineAdvertProvider { CloseDelay = 0f };
+        PlatformServices.Adverts = adverts;
         GameContent.Register(_runtime);
         _runtime.Scenes.LoadScene(GameContent.HubSceneIndex);
         _runtime.RunFor(0.2f);
+        // The hub opens with an advert; close it so the hub itself is played.
+        adverts.Close();
+        _runtime.RunFor(0.1f);
     }
 
     public void Dispose() => _runtime.Dispose();

@@ -194,4 +194,20 @@ public sealed class MenuAndCubeTests : FlowFixture
         Runtime.RunFor(4f);
         Assert.Equal(0, Scene);
     }
+
+    [Fact]
+    public void The_menu_silences_sound_during_a_rewarded_advert_but_leaves_a_focus_mute_alone()
+    {
+        AudioListener.Volume = 0f;
+        Runtime.StepFixed(3);
+        Assert.Equal(0f, AudioListener.Volume);
+
+        _menu.adsB = true;
+        Runtime.Step(0.02f);
+        Assert.True(AudioListener.Pause);
+        _menu.adsB = false;
+        Runtime.Step(0.02f);
+        Assert.False(AudioListener.Pause);
+        Assert.Equal(1f, AudioListener.Volume);
+    }
 }
