@@ -44,7 +44,7 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>Friction and bounciness of the surface; null uses <see cref="PhysicMaterial.Default"/>.</summary>
+    /// <summary>Friction and bounciness of the surface; null uses <see cref="PhysicMaterial.Default"/>. Contacts made from now on use it.</summary>
     public PhysicMaterial? Material
     {
         get => _material;
@@ -53,8 +53,6 @@ public abstract class Collider : Behaviour
             _material = value;
             if (World is not null && OwnBody is not null)
                 World.ApplyBodyMaterial(OwnBody, this);
-            else if (Owner is not null)
-                Owner.MarkShapesDirty();
         }
     }
 

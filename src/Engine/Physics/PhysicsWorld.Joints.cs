@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
                 continue;
             if (j.Dirty)
                 BuildJoint(j);
-            if (j.Constraints.Count > 0)
+            if (j.OwnBody is not null)
                 j.BeforeStep(step);
         }
     }
@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
-            if (j.Constraints.Count == 0)
+            if (j.Constraints.Count == 0 || j.IsBroken)
                 continue;
             j.MeasureImpulses(out var linear, out var angular);
             j.CurrentForce = linear / sub;

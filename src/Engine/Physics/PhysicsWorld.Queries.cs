@@ -10,10 +10,16 @@ public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
+    private readonly DynamicTree.RayCastFilterPost _rayOutside = static r => !StartsInside(r.Lambda, r.Normal);
     private readonly List<RaycastHit> _hitBuffer = new();
     private const float RaySideStep = 1e-4f;
+    private const float SweepStartTolerance = 1e-5f;
     private static readonly Vector3 SkewAxis = Vector3.Normalize(new Vector3(0.37f, 0.81f, 0.45f));
 
+    private const int MaxStartOverlaps = 4;
+
+    private readonly Collider?[] _startOverlaps = new Collider?[MaxStartOverlaps];
+    private int _startOverlapCount;
     private int _queryMask;
     private bool _queryTriggers;
     private RigidBody? _queryIgnoreBody;
@@ -26,6 +32,9 @@ public sealed partial class PhysicsWorld
         var c = owned.Collider;
         if ((_queryMask & (1 << c.Layer)) == 0 || (c.IsTrigger && !_queryTriggers) || c == _queryIgnoreCollider)
             return false;
+        for (var i = 0; i < _startOverlapCount; i++)
+            if (_startOverlaps[i] == c)
+                return false;
         return _queryIgnoreBody is null || ((RigidBodyShape)proxy).RigidBody != _queryIgnoreBody;
     }
 
@@ -47,6 +56,21 @@ public sealed partial class PhysicsWorld
     {
         _queryIgnoreBody = null;
         _queryIgnoreCollider = null;
+        for (var i = 0; i < _startOverlapCount; i++)
+            _startOverlaps[i] = null;
+        _startOverlapCount = 0;
+    }
+
+    /// <summary>
+    /// A shape cast that starts overlapping a collider reports it at distance zero; like a ray starting inside, that
+    /// collider is left out and the cast looks again for what lies ahead.
+    /// </summary>
+    private bool SkipStartOverlap(bool found, IDynamicTreeProxy? proxy, float lambda)
+    {
+        if (!found || lambda > SweepStartTolerance || proxy is not IColliderShape owned || _startOverlapCount >= MaxStartOverlaps)
+            return false;
+        _startOverlaps[_startOverlapCount++] = owned.Collider;
+        return true;
     }
 
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction triggers,
@@ -59,7 +83,7 @@ public sealed partial class PhysicsWorld
         var dir = direction / len;
         BeginQuery(mask, triggers, ignoreBody);
         var reach = MathF.Min(maxDistance, 1e30f);
-        var found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), reach, _rayFilter, null, out var proxy, out var normal, out var lambda);
+        var found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), reach, _rayFilter, _rayOutside, out var proxy, out var normal, out var lambda);
         if (!found)
         {
             // Jitter's triangle test lets a ray through exactly on a shared vertex or edge of a mesh. A second ray a
@@ -69,7 +93,7 @@ public sealed partial class PhysicsWorld
             if (side.LengthSquared() < 1e-6f)
                 side = Vector3.Cross(dir, Vector3.UnitX);
             side = Vector3.Normalize(side) * RaySideStep;
-            found = World.DynamicTree.RayCast((origin + side).ToJ(), dir.ToJ(), reach, _rayFilter, null, out proxy, out normal, out lambda);
+            found = World.DynamicTree.RayCast((origin + side).ToJ(), dir.ToJ(), reach, _rayFilter, _rayOutside, out proxy, out normal, out lambda);
         }
         EndQuery();
         if (!found || proxy is not IColliderShape owned)
@@ -99,7 +123,7 @@ public sealed partial class PhysicsWorld
             var proxy = _proxyBuffer[i];
             if (!QueryAccepts(proxy) || proxy is not RigidBodyShape shape)
                 continue;
-            if (!shape.RayCast(o, d, out var normal, out var lambda) || lambda > maxDistance)
+            if (!shape.RayCast(o, d, out var normal, out var lambda) || lambda > maxDistance || StartsInside(lambda, normal))
                 continue;
             _hitBuffer.Add(new RaycastHit
             {
@@ -114,6 +138,9 @@ public sealed partial class PhysicsWorld
         SortHits(_hitBuffer);
         return _hitBuffer;
     }
+
+    /// <summary>Jitter reports a ray that starts inside a shape as a hit at zero with no normal; like shape casts that start overlapping, those are skipped.</summary>
+    private static bool StartsInside(float lambda, JVector normal) => lambda <= 0f && normal.LengthSquared() < 1e-12f;
 
     private static void SortHits(List<RaycastHit> hits)
     {
@@ -141,8 +168,16 @@ public sealed partial class PhysicsWorld
         BeginQuery(mask, triggers, ignoreBody, ignoreCollider);
         var p = origin.ToJ();
         var d = dir.ToJ();
-        var found = World.DynamicTree.SweepCastSphere(radius, p, d, MathF.Min(maxDistance, 1e30f), _sweepFilter, null,
-            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        do
+        {
+            found = World.DynamicTree.SweepCastSphere(radius, p, d, MathF.Min(maxDistance, 1e30f), _sweepFilter, null,
+                out proxy, out _, out pointB, out normal, out lambda);
+        }
+        while (SkipStartOverlap(found, proxy, lambda));
         EndQuery();
         return found && FillSweepHit(proxy, pointB, normal, lambda, dir, out hit);
     }
@@ -160,8 +195,16 @@ public sealed partial class PhysicsWorld
         var d = dir.ToJ();
         var h = halfExtents.ToJ();
         var q = orientation.ToJ();
-        var found = World.DynamicTree.SweepCastBox(h, q, p, d, MathF.Min(maxDistance, 1e30f), _sweepFilter, null,
-            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        do
+        {
+            found = World.DynamicTree.SweepCastBox(h, q, p, d, MathF.Min(maxDistance, 1e30f), _sweepFilter, null,
+                out proxy, out _, out pointB, out normal, out lambda);
+        }
+        while (SkipStartOverlap(found, proxy, lambda));
         EndQuery();
         return found && FillSweepHit(proxy, pointB, normal, lambda, dir, out hit);
     }

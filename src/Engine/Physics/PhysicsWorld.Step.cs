@@ -282,6 +282,7 @@ public sealed partial class PhysicsWorld
 
     private void WriteInterpolated(float alpha)
     {
+        var any = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -290,7 +291,28 @@ public sealed partial class PhysicsWorld
             if (rb.StepPosition == rb.PrevPosition && rb.StepRotation == rb.PrevRotation)
                 continue;
             WritePose(rb, Vector3.Lerp(rb.PrevPosition, rb.StepPosition, alpha), Quaternion.Slerp(rb.PrevRotation, rb.StepRotation, alpha));
+            any = true;
         }
+        if (!any)
+            return;
+        // A body below an interpolated one moved with it: that was us, not the game, so it is no teleport.
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Depth == 0 || !BelowInterpolated(rb.Transform))
+                continue;
+            var t = rb.Transform;
+            rb.WrittenPosition = t.Position;
+            rb.WrittenRotation = t.Rotation;
+        }
+    }
+
+    private static bool BelowInterpolated(Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p.GameObject.GetComponent<Rigidbody>() is { World: not null, Interpolation: RigidbodyInterpolation.Interpolate })
+                return true;
+        return false;
     }
 
     private void SortBodiesByDepth()

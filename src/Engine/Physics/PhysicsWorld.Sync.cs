@@ -238,6 +238,25 @@ public sealed partial class PhysicsWorld
         ApplyMass(rb);
     }
 
+    /// <summary>Moves the body's origin to a new centre of mass, keeping the object and its shapes where they are.</summary>
+    internal void ShiftCenterOfMass(Rigidbody rb, Vector3 from, Vector3 to)
+    {
+        var body = rb.Body!;
+        if (from == to)
+            return;
+        var delta = (from - to).ToJ();
+        foreach (var c in rb.Colliders)
+            foreach (var s in c.Shapes)
+                if (s is ColliderShape cs)
+                    cs.Translation += delta;
+        var offset = Vector3.Transform(to - from, body.Orientation.ToQ());
+        body.Position += offset.ToJ();
+        // The new centre moves with the body's spin as well.
+        ref var data = ref body.Data;
+        data.Velocity += Vector3.Cross(data.AngularVelocity.ToV(), offset).ToJ();
+        ApplyMass(rb);
+    }
+
     /// <summary>Pose of a node in the frame of an ancestor, from the local poses (no world-space round trip).</summary>
     internal static void RelativePose(Transform t, Transform root, Vector3 rootScale, out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {

@@ -65,9 +65,14 @@ public sealed partial class Rigidbody : Behaviour
         get => _centerOfMass;
         set
         {
+            var old = _centerOfMass;
             _centerOfMass = value;
             _centerOfMassSet = true;
-            MarkShapesDirty();
+            // Moved every step by some vehicles (a rider leaning): shift the shapes rather than rebuild them.
+            if (World is not null && Body is not null && !ShapesDirty)
+                World.ShiftCenterOfMass(this, old, value);
+            else
+                MarkShapesDirty();
         }
     }
 

@@ -95,6 +95,18 @@ public sealed class JointTests : PhysicsTestScene
     }
 
     [Fact]
+    public void A_hinge_motor_turns_the_door_at_its_target_speed()
+    {
+        var (door, hinge) = Door(-170f, 170f);
+        hinge.UseLimits = false;
+        hinge.UseMotor = true;
+        hinge.Motor = new JointMotor(90f, 500f);
+        Steps(50);
+        Assert.Equal(90f, MathF.Abs(hinge.Velocity), 5f);
+        Assert.True(door.GetComponent<Rigidbody>()!.AngularVelocity.Length() > 1.4f);
+    }
+
+    [Fact]
     public void A_fixed_joint_carries_a_body_hanging_from_another()
     {
         var top = Box(new Vector3(0f, 5f, 0f), name: "Top");
@@ -145,5 +157,73 @@ public sealed class JointTests : PhysicsTestScene
         }
         var hitch = trailer.Transform.TransformPoint(new Vector3(0f, 0f, 0.6f));
         Assert.True(Vector3.Distance(hitch, new Vector3(0f, 0f, -0.6f)) < 0.05f, $"hitch at {hitch}");
+    }
+
+    [Fact]
+    public void A_door_with_its_own_body_hangs_on_a_moving_car_and_swings_open()
+    {
+        // A part that comes loose: a child body hinged to the body of its parent.
+        var car = Box(new Vector3(0f, 1f, 0f), mass: 1000f, size: new Vector3(2f, 1f, 4f), name: "Car");
+        var carBody = car.GetComponent<Rigidbody>()!;
+        carBody.IsKinematic = true;
+        var door = new GameObject("Door", car.Transform);
+        door.Transform.LocalPosition = new Vector3(1.05f, 0f, 0.5f);
+        door.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.05f, 0.8f, 1f));
+        var doorBody = door.AddComponent<Rigidbody>(r => r.Mass = 20f);
+        door.AddComponent<HingeJoint>(h =>
+        {
+            h.ConnectedBody = carBody;
+            h.Anchor = new Vector3(0f, 0f, 0.5f);
+            h.Axis = Vector3.UnitY;
+            h.UseLimits = true;
+            h.Limits = new JointLimits(-80f, 0f);
+        });
+        Steps(2);
+        Assert.Equal(doorBody, door.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        // Pushed out at its back edge while the car drives, the door swings about its front edge, which stays on the car.
+        for (var i = 0; i < 50; i++)
+        {
+            carBody.MovePosition(carBody.Position + new Vector3(0f, 0f, -0.1f));
+            doorBody.AddForceAtPosition(door.Transform.Right * 100f, door.Transform.TransformPoint(new Vector3(0f, 0f, -0.5f)));
+            Steps(1);
+        }
+        var hingeWorld = door.Transform.TransformPoint(new Vector3(0f, 0f, 0.5f));
+        var hingeOnCar = car.Transform.TransformPoint(new Vector3(1.05f, 0f, 1f));
+        Assert.True(Vector3.Distance(hingeWorld, hingeOnCar) < 0.05f, $"hinge {hingeWorld} vs {hingeOnCar}");
+        Assert.True(MathF.Abs(door.GetComponent<HingeJoint>()!.Angle) > 5f);
+    }
+
+    [Fact]
+    public void A_configurable_joint_drive_pulls_its_body_to_the_target()
+    {
+        var anchor = Box(Vector3.Zero, name: "Anchor");
+        anchor.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var box = Box(new Vector3(0f, 0f, 2f), mass: 1f);
+        box.GetComponent<Rigidbody>()!.UseGravity = false;
+        box.AddComponent<ConfigurableJoint>(j =>
+        {
+            j.ConnectedBody = anchor.GetComponent<Rigidbody>();
+            j.AutoConfigureConnectedAnchor = false;
+            j.ConnectedAnchor = Vector3.Zero;
+            j.Axis = Vector3.UnitZ;
+            j.SecondaryAxis = Vector3.UnitY;
+            j.XDrive = new JointDrive(200f, 30f);
+            j.YDrive = new JointDrive(200f, 30f);
+            j.ZDrive = new JointDrive(200f, 30f);
+            j.TargetPosition = new Vector3(0f, 0f, 3f);
+        });
+        Steps(150);
+        Assert.Equal(3f, box.Transform.Position.Z, 0.1f);
+    }
+
+    [Fact]
+    public void Ignored_collider_pairs_pass_through_each_other()
+    {
+        var ground = Ground();
+        var box = Box(new Vector3(0f, 1f, 0f));
+        Steps(1);
+        Torvak.Engine.Physics.IgnoreCollision(ground.GetComponent<BoxCollider>()!, box.GetComponent<BoxCollider>()!);
+        Steps(60);
+        Assert.True(box.Transform.Position.Y < -1f);
     }
 }

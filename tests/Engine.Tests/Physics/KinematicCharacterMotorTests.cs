@@ -143,4 +143,25 @@ public sealed class KinematicCharacterMotorTests : PhysicsTestScene
         Assert.Equal(1, log.Count("TriggerEnter"));
         Assert.Equal(0, log.Count("TriggerExit"));
     }
+
+    [Fact]
+    public void A_moving_platform_carries_the_runner()
+    {
+        var m = Runner(new Vector3(0f, 1.2f, 0f));
+        var platform = new GameObject("Platform");
+        platform.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        platform.AddComponent<BoxCollider>(c => c.Size = new Vector3(4f, 1f, 4f));
+        var rb = platform.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        m.Teleport(new Vector3(0f, 2.1f, 0f));
+        Steps(20);
+        Assert.True(m.IsGrounded);
+        for (var i = 0; i < 50; i++)
+        {
+            rb.MovePosition(rb.Position + new Vector3(0.04f, 0f, 0f));
+            Steps(1);
+        }
+        // The platform went 2 m; the runner rode along without walking.
+        Assert.InRange(m.Transform.Position.X, 1.8f, 2.1f);
+        Assert.True(Feet(m) > 0.95f);
+    }
 }

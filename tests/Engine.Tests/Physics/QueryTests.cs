@@ -69,6 +69,26 @@ public sealed class QueryTests : PhysicsTestScene
     }
 
     [Fact]
+    public void Casts_that_start_inside_a_collider_look_past_it()
+    {
+        // A walker's ground ray starts inside its own capsule; it must find the floor.
+        Ground();
+        var inside = new GameObject("Inside");
+        inside.Transform.Position = new Vector3(0f, 1f, 0f);
+        inside.AddComponent<BoxCollider>();
+        var start = new Vector3(0f, 1f, 0f);
+        Assert.True(Queries.Raycast(start, -Vector3.UnitY, out var ray, 10f));
+        Assert.Equal("Ground", ray.Collider!.Name);
+        Assert.Equal(1f, ray.Distance, 3);
+        Assert.True(Queries.SphereCast(start, 0.1f, -Vector3.UnitY, out var sphere, 10f));
+        Assert.Equal("Ground", sphere.Collider!.Name);
+        Assert.Equal(0.9f, sphere.Distance, 2);
+        Assert.True(Queries.BoxCast(start, new Vector3(0.1f), -Vector3.UnitY, out var box, Quaternion.Identity, 10f));
+        Assert.Equal("Ground", box.Collider!.Name);
+        Assert.Equal(["Ground"], Queries.RaycastAll(start, -Vector3.UnitY, 10f).Select(h => h.Collider!.Name));
+    }
+
+    [Fact]
     public void RaycastAll_lists_every_hit_nearest_first()
     {
         Wall(10f, 0, name: "Far");

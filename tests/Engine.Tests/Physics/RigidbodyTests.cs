@@ -95,6 +95,23 @@ public sealed class RigidbodyTests : PhysicsTestScene
     }
 
     [Fact]
+    public void Moving_the_centre_of_mass_every_step_leaves_a_resting_body_in_place()
+    {
+        Ground();
+        var box = Box(new Vector3(0f, 0.5f, 0f), size: new Vector3(2f, 1f, 4f));
+        var rb = box.GetComponent<Rigidbody>()!;
+        Steps(30);
+        for (var i = 0; i < 50; i++)
+        {
+            rb.CenterOfMass = new Vector3(0f, -0.2f, 0.5f * MathF.Sin(i * 0.2f));
+            Steps(1);
+        }
+        Assert.InRange(box.Transform.Position.Y, 0.47f, 0.53f);
+        Assert.True(MathF.Abs(box.Transform.Position.X) < 0.02f && MathF.Abs(box.Transform.Position.Z) < 0.02f);
+        Assert.Equal(box.Transform.TransformPoint(rb.CenterOfMass).Z, rb.WorldCenterOfMass.Z, 3);
+    }
+
+    [Fact]
     public void A_kinematic_body_follows_its_transform_and_pushes_a_dynamic_one()
     {
         Ground();

@@ -177,4 +177,35 @@ public sealed class WheelColliderTests : PhysicsTestScene
         Assert.False(car.Wheels[0].GetGroundHit(out _));
         Assert.True(car.Wheels[1].IsGrounded);
     }
+
+    [Fact]
+    public void Cars_instantiated_from_a_template_keep_their_wheel_settings()
+    {
+        Ground(new Vector3(200f, 1f, 200f));
+        var template = GameObject.CreateTemplate("CarTemplate");
+        template.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.8f, 0.5f, 4f));
+        template.AddComponent<Rigidbody>(r => r.Mass = 800f);
+        foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
+        {
+            var w = new GameObject("Wheel", template.Transform);
+            w.Transform.LocalPosition = new Vector3(x, 0f, z);
+            w.AddComponent<WheelCollider>(c =>
+            {
+                c.Radius = 0.3f;
+                c.SuspensionDistance = 0.25f;
+                c.SuspensionSpring = new JointSpring(30000f, 4000f, 0.5f);
+                c.ConfigureVehicleSubsteps(40f, 100, 20);
+            });
+        }
+        var a = EngineObject.Instantiate(template, new Vector3(-5f, 0.5f, 0f), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(5f, 0.5f, 0f), Quaternion.Identity);
+        Steps(150);
+        foreach (var car in new[] { a, b })
+            foreach (var w in car.GetComponentsInChildren<WheelCollider>())
+            {
+                Assert.True(w.IsGrounded);
+                Assert.Equal(0.3f, w.Radius);
+                Assert.Equal(200f, w.SprungMass, 1f);
+            }
+    }
 }

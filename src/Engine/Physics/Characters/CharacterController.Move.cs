@@ -30,6 +30,7 @@ public sealed partial class CharacterController
         _groundLimit = origin.Y - EffectiveHeight * 0.5f - _skinWidth + _stepOffset + 0.01f;
         CollisionFlags flags;
         Vector3 center;
+        SetGround(null, Vector3.Zero, Vector3.UnitY);
 
         if (motion.LengthSquared() < _minMoveDistance * _minMoveDistance)
         {
@@ -37,7 +38,10 @@ public sealed partial class CharacterController
             flags = CollisionFlags.None;
             // Standing still: still find out whether there is ground right below.
             if (world.CharacterSweep(this, center, -Vector3.UnitY, _skinWidth * 2f, out var below) && IsGround(world, center, below))
+            {
                 flags |= CollisionFlags.Below;
+                SetGround(below.Collider, below.Point, below.Normal);
+            }
         }
         else
         {
@@ -151,6 +155,7 @@ public sealed partial class CharacterController
             if (IsGround(world, center, hit))
             {
                 flags |= CollisionFlags.Below;
+                SetGround(hit.Collider, hit.Point, hit.Normal);
                 return first == Landing.None ? Landing.Ground : first;
             }
             flags |= CollisionFlags.Sides;

@@ -89,6 +89,21 @@ public sealed partial class CharacterController : Collider
     /// <summary>What the last move touched.</summary>
     public CollisionFlags CollisionFlags { get; private set; }
 
+    /// <summary>The ground the last move ended on, if any.</summary>
+    public Collider? GroundCollider { get; private set; }
+
+    /// <summary>Where the capsule touched its ground, and the ground's normal there.</summary>
+    public Vector3 GroundPoint { get; private set; }
+
+    public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
+
+    internal void SetGround(Collider? collider, Vector3 point, Vector3 normal)
+    {
+        GroundCollider = collider;
+        GroundPoint = point;
+        GroundNormal = normal;
+    }
+
     internal float EffectiveHeight => MathF.Max(_height, 2f * _radius);
 
     /// <summary>Where the last move left the object; any other position means it was placed, not moved.</summary>

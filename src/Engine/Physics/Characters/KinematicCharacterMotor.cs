@@ -108,8 +108,12 @@ public sealed class KinematicCharacterMotor : Behaviour
             StepVertical(grounded, dt, now);
         }
 
-        var after = cc.Move(Velocity * dt);
-        var moved = cc.Velocity;
+        // Standing on something that moves (a platform, a vehicle) carries the runner along with it.
+        var carry = Vector3.Zero;
+        if (grounded && cc.GroundCollider?.AttachedRigidbody is { } platform)
+            carry = platform.GetPointVelocity(cc.GroundPoint);
+        var after = cc.Move((Velocity + carry) * dt);
+        var moved = cc.Velocity - carry;
         // What stopped the move stops the speed: walls take the planar part, floors and ceilings the vertical.
         _planar = new Vector3(moved.X, 0f, moved.Z);
         if ((after & CollisionFlags.Above) != 0 && _vertical > 0f)
