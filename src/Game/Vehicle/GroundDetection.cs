@@ -71,7 +71,12 @@ public class GroundDetection : Singleton<GroundDetection>
         return entity;
     }
 
-    protected override void AwakeSingleton() => BuildTables();
+    protected override void AwakeSingleton()
+    {
+        // Once an instance is awake, nothing waits any more.
+        _created = null;
+        BuildTables();
+    }
 
     private void BuildTables()
     {

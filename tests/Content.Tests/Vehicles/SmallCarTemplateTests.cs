@@ -101,4 +101,29 @@ public class SmallCarTemplateTests : VehicleContentTestBase
         Assert.All(GameObject.FindObjectsOfType<Wheel>(), w => Assert.Equal(1f, w.GroundStiffness));
         Assert.Empty(log.Errors);
     }
+
+    [Fact]
+    public void Pushed_down_the_body_bounces_back_like_a_road_car_at_about_one_and_a_half_hertz()
+    {
+        var car = PlaceCar(CreateRoad(0f));
+        Run(2f);
+        var rest = car.RB.WorldCenterOfMass.Y;
+
+        car.RB.AddForce(new Vector3(0f, -0.6f, 0f), ForceMode.VelocityChange);
+        var heights = new List<float>();
+        for (var i = 0; i < 100; i++)
+        {
+            Runtime.StepFixed(1);
+            heights.Add(car.RB.WorldCenterOfMass.Y);
+        }
+
+        // From the lowest point to the highest after it is half a damped period.
+        var low = heights.IndexOf(heights.Min());
+        var high = low + heights.Skip(low).Select((h, i) => (h, i)).MaxBy(p => p.h).i;
+        var dampedHertz = 1f / (2f * (high - low) * 0.02f);
+        var overshoot = (heights[high] - rest) / (rest - heights[low]);
+        Assert.InRange(dampedHertz, 1.0f, 1.6f);
+        // A damping ratio of 0.3 to 0.5 lets the body swing back past rest by 16 % to 37 % of its dip.
+        Assert.InRange(overshoot, 0.12f, 0.42f);
+    }
 }

@@ -30,6 +30,7 @@ public class BodyHelperTests : GameTestBase
     [InlineData(0f, 0f)]
     [InlineData(50f, 500f)]
     [InlineData(150f, 1000f)]
+    [InlineData(-50f, 500f)]
     public void Down_force_grows_with_speed_up_to_its_full_size(float speed, float expectedNewtons)
     {
         var (vehicle, _) = CreateMovingVehicle(speed);

@@ -103,4 +103,13 @@ public class GroundDetectionTests : GameTestBase
         Assert.Same(sand, entity!.GetGroundConfig(new System.Numerics.Vector3(100f, 0f, -40f)));
         Assert.Same(entity, GroundDetection.GetGroundEntity(beach));
     }
+
+    [Fact]
+    public void Without_a_template_in_the_settings_there_is_no_default_and_no_crash()
+    {
+        using var log = Log.Capture();
+
+        Assert.Null(GroundDetection.GetDefaultGroundConfig);
+        Assert.Equal(new[] { "Scene without GroundDetection" }, log.Errors);
+    }
 }

@@ -344,4 +344,42 @@ public class WheelTests : GameTestBase
         var spinAngle = 2f * MathF.Atan2(spin.X, spin.W) * Rotations.Rad2Deg;
         Assert.Equal(0f, Mathf.DeltaAngle(wheel.CurrentRotateAngle, spinAngle), 1);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Camber_follows_the_suspension_mirrored_on_the_left_and_a_solid_axle_tilts_both_alike(bool solidAxle)
+    {
+        var rig = CarRig.Create(configureWheel: w => w.DependentSuspension = solidAxle);
+        var camera = new GameObject("Camera");
+        camera.Transform.Position = new Vector3(0f, 2f, -15f);
+        camera.AddComponent<Camera>();
+        Run(1f);
+        // Lean the body to the right: the right wheels compress, the left ones extend.
+        for (var i = 0; i < 25; i++)
+        {
+            rig.Vehicle.RB.AddTorque(rig.Vehicle.Transform.Forward * -6000f);
+            Step();
+        }
+        var left = rig.FrontLeft;
+        var right = rig.FrontRight;
+        Assert.True(right.SuspensionPos > left.SuspensionPos + 0.02f);
+
+        var leftTilt = TiltOf(left.WheelHub!);
+        var rightTilt = TiltOf(right.WheelHub!);
+
+        if (solidAxle)
+        {
+            var shared = 4f * (right.SuspensionPos - left.SuspensionPos) * 0.5f;
+            Assert.Equal(shared, leftTilt, 2);
+            Assert.Equal(shared, rightTilt, 2);
+        }
+        else
+        {
+            Assert.Equal(-(left.SuspensionPos - 0.5f) * 4f, leftTilt, 2);
+            Assert.Equal((right.SuspensionPos - 0.5f) * 4f, rightTilt, 2);
+        }
+
+        static float TiltOf(Transform hub) => 2f * MathF.Atan2(hub.LocalRotation.Z, hub.LocalRotation.W) * Rotations.Rad2Deg;
+    }
 }
