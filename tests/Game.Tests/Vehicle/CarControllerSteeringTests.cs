@@ -190,4 +190,25 @@ public class CarControllerSteeringTests : CarTestBase
         Assert.Equal(velocityAngle, car.VelocityAngle, 1);
         Assert.Equal(expected, car.RB.AngularVelocity.Y, 3);
     }
+
+    [Fact]
+    public void Reversing_while_sliding_gets_no_yaw_help()
+    {
+        var car = CreateCarOnIce(c =>
+        {
+            c.Gearbox.AutomaticGearBox = false;
+            c.Steer.DriftLimitAngle = 40f;
+            c.Steer.HandBrakeAngularHelpCurve = AnimationCurve.Constant(-10f, 10f, 2f);
+        });
+        car.CurrentGear = -1;
+        Control.Horizontal = 1f;
+        Control.HandBrake = true;
+        car.RB.Velocity = car.Transform.TransformDirection(Rotations.Euler(0f, 30f, 0f).Rotate(Vector3.UnitZ)) * 10f;
+        car.RB.AngularVelocity = new Vector3(0f, -1f, 0f);
+
+        Step();
+
+        Assert.Equal(-1f, car.RB.AngularVelocity.Y, 3);
+        Assert.Equal(-1, car.CurrentGear);
+    }
 }
