@@ -49,8 +49,8 @@ public static class PlayerControllerTemplate
 
         var presets = new List<CameraPreset>
         {
-            Chase("Near chase", pitch.Transform, new Vector3(0f, 1.9f, -5.6f), 9f, new Vector3(0f, 6f, -19f), 10f),
-            Chase("Far chase", pitch.Transform, new Vector3(0f, 3f, -9f), 13f, new Vector3(0f, 9f, -28f), 14f),
+            Chase("Near chase", pitch.Transform, new Vector3(0f, 1.9f, -5.6f), 9f, new Vector3(0f, 4.4f, -13.5f), 10f),
+            Chase("Far chase", pitch.Transform, new Vector3(0f, 3f, -9f), 13f, new Vector3(0f, 6.5f, -20f), 14f),
             new()
             {
                 PresetName = "Cockpit",
@@ -92,6 +92,9 @@ public static class PlayerControllerTemplate
         EnableGForceOffset = true,
         MinCameraLocalPosition = Marker(name + " min", pitch, small, smallPitch),
         MaxCameraLocalPosition = Marker(name + " max", pitch, large, largePitch),
+        // From a small car (about 4 m long) to the truck (about 12 m with its load).
+        MinTargetVehicleSize = 4f,
+        MaxTargetVehicleSize = 12f,
     };
 
     private static Transform Marker(string name, Transform parent, Vector3 localPosition, float pitchDegrees)
