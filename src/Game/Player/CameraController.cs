@@ -17,6 +17,7 @@ public partial class CameraController : InitializePlayer
     /// <summary>The player's input: look movement, manual rotation and the view-change event.</summary>
     public CarControllerInput? UserControl;
 
+    /// <summary>The views, stepped through by <see cref="SetNextCamera"/>.</summary>
     public List<CameraPreset> CameraPresets = new();
 
     /// <summary>Yaw pivot, child of the root.</summary>
@@ -43,32 +44,51 @@ public partial class CameraController : InitializePlayer
     /// <summary>Gap kept between the camera and an obstacle, metres.</summary>
     public float DistanceToObstacle = 0.1f;
 
+    /// <summary>Index of the active preset in <see cref="CameraPresets"/>.</summary>
     public int ActivePresetIndex = -1;
+
+    /// <summary>Frame of the cached <see cref="TargetPoint"/>.</summary>
     public int CurrentFrame;
+
+    /// <summary>Seconds of driving left before a hand-turned view gives way to the automatic one.</summary>
     public float TimerAfterMouseMove;
+
+    /// <summary>Yaw the view turns to, degrees.</summary>
     public float TargetHorizontalRotation;
+
+    /// <summary>First person: the yaw within the look-back limit, degrees.</summary>
     public float LimitedHorizontalRotation;
+
+    /// <summary>Pitch the view turns to, degrees.</summary>
     public float TargetVerticalRotation;
 
     /// <summary>The running soft move between presets, if any.</summary>
     public Routine? SoftMoveCameraCoroutine;
 
+    /// <summary>Speed change per physics step, smoothed; drives the g-force offset.</summary>
     public float CarSpeedDelta;
+
+    /// <summary>The car's speed at the previous physics step.</summary>
     public float PrevCarSpeed;
 
     /// <summary>Player number: the suffix of the saved preset key.</summary>
     public int PlayerIndex;
 
+    /// <summary>The camera's field of view before binding, given back on unbinding.</summary>
     public float PreInitializedFOV;
 
     private Vector3 _TargetPoint;
 
+    /// <summary>The preset at <see cref="ActivePresetIndex"/>.</summary>
     public CameraPreset? ActivePreset { get; private set; }
 
     /// <summary>The mount's local position for the active preset.</summary>
     public Vector3 LocalCameraPos;
 
+    /// <summary>Offset of the camera shake now.</summary>
     public Vector3 CurrentShakeCameraPos;
+
+    /// <summary>Offset the camera shake moves to.</summary>
     public Vector3 TargetShakeCameraPos;
 
     /// <summary>Length of the obstacle test.</summary>
@@ -182,6 +202,7 @@ public partial class CameraController : InitializePlayer
     /// <summary>Moves the mount smoothly to the active preset's pose, keeping it clear of obstacles.</summary>
     public void SoftMoveCamera() => SoftMoveCamera(true);
 
+    /// <summary>Moves the mount smoothly to the active preset's pose; with true it stays clear of obstacles on the way.</summary>
     public void SoftMoveCamera(bool needCheckObstacles)
     {
         UpdateActiveCamera(false);
