@@ -8,11 +8,13 @@ namespace Torvak.Content;
 /// </summary>
 public static class SettingsAsset
 {
+    /// <summary>The name the settings access loads it by.</summary>
     public const string Name = "Settings";
 
     /// <summary>The layer of every vehicle's AI detection box.</summary>
     public const int AiDetectionLayer = 9;
 
+    /// <summary>Makes the asset loadable by its name.</summary>
     public static void Register()
     {
         Resources.Register(Name, Create);
@@ -21,6 +23,7 @@ public static class SettingsAsset
             EngineObject.DestroyImmediate(cached);
     }
 
+    /// <summary>A new settings asset with fresh templates.</summary>
     public static Settings Create()
     {
         var game = new GameSettings

@@ -11,6 +11,7 @@ namespace Torvak.Content;
 /// </summary>
 public static partial class DrivingLevel
 {
+    /// <summary>The level's scene number.</summary>
     public const int BuildIndex = 1;
 
     /// <summary>Where the player's car starts, on the start straight facing along it.</summary>
@@ -33,6 +34,7 @@ public static partial class DrivingLevel
         new(31f, 0f, -110f), new(14f, 0f, -120f), new(1f, 0f, -102f),
     ];
 
+    /// <summary>Builds the level into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
         var materials = new LevelMaterials();

@@ -9,9 +9,10 @@ namespace Torvak.Content;
 /// </summary>
 public static class PlayerControllerTemplate
 {
-    /// <summary>Layer of the vehicles' AI detection boxes, which must not hold the camera back.</summary>
+    /// <summary>Every layer but that of the vehicles' AI detection boxes, which must not hold the camera back.</summary>
     public static int CameraObstacleMask(int aiDetectionLayer) => ~(1 << aiDetectionLayer);
 
+    /// <summary>The desktop or phone template; the camera looks through everything but the AI detection layer.</summary>
     public static GameObject Create(bool mobile, int aiDetectionLayer)
     {
         var root = GameObject.CreateTemplate(mobile ? "PlayerController_ForMobile" : "PlayerController");

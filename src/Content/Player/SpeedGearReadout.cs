@@ -11,7 +11,10 @@ public sealed class SpeedGearReadout : InitializePlayer
 {
     private const int MaxCachedSpeed = 400;
 
+    /// <summary>Shows the speed in the player's unit.</summary>
     public Text? SpeedText;
+
+    /// <summary>Shows the gear: R, N or its number.</summary>
     public Text? GearText;
 
     private readonly string?[] _speedLabels = new string?[MaxCachedSpeed + 1];

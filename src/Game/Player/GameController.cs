@@ -27,13 +27,16 @@ public class GameController : Singleton<GameController>
     /// <summary>Designer-set car of player one; otherwise the first car found.</summary>
     public CarController? PlayerCar1;
 
+    /// <summary>The car of player two; stays empty without split screen.</summary>
     public CarController? PlayerCar2;
 
     /// <summary>Every vehicle of the scene.</summary>
     public List<VehicleController> AllVehicles = new();
 
+    /// <summary>The player controller of player one.</summary>
     public InitializePlayer? Player1 { get; private set; }
 
+    /// <summary>The player controller of player two; stays empty without split screen.</summary>
     public InitializePlayer? Player2 { get; private set; }
 
     /// <summary>Always false: the input layer supports no split screen here.</summary>

@@ -17,6 +17,7 @@ public class InitializePlayer : Behaviour
     /// <summary>The bound vehicle when it is a car, else null.</summary>
     public CarController? Car { get; private set; }
 
+    /// <summary>True while bound to a vehicle.</summary>
     public bool IsInitialized { get; private set; }
 
     /// <summary>The scene's game controller, if there is one.</summary>
