@@ -21,9 +21,10 @@ public static class PlayerControllerTemplate
         var inputObject = new GameObject("Car Input", root.Transform);
         var input = inputObject.AddComponent<CarControllerInput>(i =>
         {
-            // The named mapping answers to the keyboard keys and to the gamepad alike.
+            // The named mapping answers to the keyboard keys and to the gamepad alike. The mouse turns the view
+            // as it moves: holding a button for it would hand the pedals to the touch schemes meanwhile.
             i.UseBindingsFromInputManager = true;
-            i.RotateCameraWithMousePressed = !mobile;
+            i.RotateCameraWithMousePressed = false;
         });
 
         var camera = CreateCameraRig(root.Transform, input, aiDetectionLayer);
