@@ -19,6 +19,11 @@ public class AdsBridge : Behaviour
     /// <summary>The handler registered for the rewarded-advert-completed event.</summary>
     public static Action? _lastAction;
 
+    // The engine run the manager was made in: a manager left from an earlier run would show its cards here.
+    private static Runtime? _managerRuntime;
+
+    private static IAdvertProvider? Manager => ReferenceEquals(_managerRuntime, Runtime.Current) ? _manager : null;
+
     /// <summary>Set when created; not read.</summary>
     public AdvertType activeAdType;
 
@@ -51,6 +56,7 @@ public class AdsBridge : Behaviour
         var provider = PlatformServices.Adverts;
         var ids = provider.ManagerIds;
         _manager = ids.Count > 0 && provider.Initialize(ids[0]) ? provider : null;
+        _managerRuntime = Runtime.Current;
         if (_manager is null)
             return;
         if (_lastAction is not null)
@@ -59,7 +65,7 @@ public class AdsBridge : Behaviour
     }
 
     /// <summary>Shows an interstitial advert when there is a manager.</summary>
-    public void ShowInterstitial() => _manager?.Show(AdvertType.Interstitial);
+    public void ShowInterstitial() => Manager?.Show(AdvertType.Interstitial);
 
     /// <summary>
     /// Shows a rewarded advert with <paramref name="complete"/> as the only completion handler, and grants the
@@ -67,13 +73,13 @@ public class AdsBridge : Behaviour
     /// </summary>
     public void ShowRewarded(Action complete)
     {
-        if (_manager is not null)
+        if (Manager is { } manager)
         {
             if (_lastAction is not null)
-                _manager.RewardedCompleted -= _lastAction;
-            _manager.RewardedCompleted += complete;
+                manager.RewardedCompleted -= _lastAction;
+            manager.RewardedCompleted += complete;
             _lastAction = complete;
-            _manager.Show(AdvertType.Rewarded);
+            manager.Show(AdvertType.Rewarded);
         }
         if (Menu.instance.IsAlive())
             Menu.instance.Rewarded(0);
@@ -83,9 +89,9 @@ public class AdsBridge : Behaviour
     public void ShowBanner(BannerPosition position)
     {
         HideBanner();
-        if (_manager is null)
+        if (Manager is not { } manager)
             return;
-        _lastAdView = _manager.CreateBanner(BannerSize.Adaptive);
+        _lastAdView = manager.CreateBanner(BannerSize.Adaptive);
         if (_lastAdView is null)
             return;
         _lastAdView.SetPosition(position);

@@ -2,25 +2,12 @@ using Torvak.Engine;
 
 namespace Torvak.Content.Tests.Hub;
 
-public sealed class HubMenuTests : IDisposable
+public sealed class HubMenuTests : HubFixture
 {
-    private readonly Runtime _runtime;
-
     public HubMenuTests()
+        : base(SystemLanguage.German)
     {
-        Log.ConsoleEnabled = false;
-        _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.German });
-        var adverts = new OfflineAdvertProvider { CloseDelay = 0f };
-        PlatformServices.Adverts = adverts;
-        GameContent.Register(_runtime);
-        _runtime.Scenes.LoadScene(GameContent.HubSceneIndex);
-        _runtime.RunFor(0.2f);
-        // The hub opens with an advert; close it so the hub itself is played.
-        adverts.Close();
-        _runtime.RunFor(0.1f);
     }
-
-    public void Dispose() => _runtime.Dispose();
 
     [Fact]
     public void Every_translated_label_has_all_eight_languages()

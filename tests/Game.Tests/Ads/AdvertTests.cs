@@ -193,4 +193,28 @@ public sealed class AdvertTests : ProgressFixture
         Assert.False(AdDelayScreen.IsInCountDown);
         Assert.Null(delay.countDown);
     }
+
+    [Fact]
+    public void A_manager_left_from_an_earlier_engine_run_shows_nothing_in_the_next()
+    {
+        var first = new OfflineAdvertProvider();
+        PlatformServices.Adverts = first;
+        NewBridge();
+        Runtime.Step(Frame);
+        Assert.True(first.IsInitialized);
+
+        using var next = Torvak.Engine.Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+        // Scene-wide references may be cleared by hand between runs; the manager must not outlive its run anyway.
+        AdsBridge.instance = null;
+        var second = new OfflineAdvertProvider();
+        PlatformServices.Adverts = second;
+        var bridge = NewBridge();
+        // Before its own start the new wrapper has no manager of this run.
+        bridge.ShowInterstitial();
+        Assert.Equal(0, first.InterstitialsShown);
+        next.Step(Frame);
+        bridge.ShowInterstitial();
+        Assert.Equal(1, second.InterstitialsShown);
+        Assert.Equal(0, first.InterstitialsShown);
+    }
 }
