@@ -287,7 +287,6 @@ public sealed class GameObject : EngineObject
         var kept = Runtime.Require().Scenes.KeptScene;
         if (Scene == kept)
             return;
-        // Only a root moves; it must leave its scene's root list, or unloading that scene destroys it anyway.
         if (Transform.Parent is null)
         {
             Scene?.RemoveRoot(Transform);

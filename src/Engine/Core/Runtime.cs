@@ -109,14 +109,16 @@ public sealed partial class Runtime : IDisposable
     {
         if (--_deferDepth > 0)
             return;
-        // Woken in the order they were added; components added by Awake wake at once.
-        for (var i = 0; i < _awakeQueue.Count; i++)
+        // Woken in the order they were added. The batch is taken off the queue first, so that an object
+        // instantiated by an Awake wakes inside that call, before the rest of the batch.
+        while (_awakeQueue.Count > 0)
         {
-            var c = _awakeQueue[i];
-            if (!c.Awakened && !c.IsDestroyed && c.GameObject.IsLive)
-                Wake(c);
+            var batch = _awakeQueue.ToArray();
+            _awakeQueue.Clear();
+            foreach (var c in batch)
+                if (!c.Awakened && !c.IsDestroyed && c.GameObject.IsLive)
+                    Wake(c);
         }
-        _awakeQueue.Clear();
     }
 
     internal void RegisterObject(GameObject go) => Objects.Add(go);

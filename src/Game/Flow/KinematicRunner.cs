@@ -24,7 +24,6 @@ public class KinematicRunner : Behaviour, IRunnerMovement, IRunnerDash, IRunnerB
     private CharacterController? _controller;
     private Collider? _floor;
     private Collider? _ground;
-    private Vector3 _groundLast;
 
     public KinematicCharacterMotor Motor => _motor ??= GetComponent<KinematicCharacterMotor>() ?? GameObject.AddComponent<KinematicCharacterMotor>();
 
@@ -156,8 +155,8 @@ public class KinematicRunner : Behaviour, IRunnerMovement, IRunnerDash, IRunnerB
         Carry();
     }
 
-    // The platform under the feet moved since the last step: move with it. The floor comes from the motor's last
-    // move, whichever of the two runs first in a step.
+    // The motor itself carries the runner on a moving body; here we only keep track of what it stands on.
+    // The floor comes from the motor's last move, whichever of the two runs first in a step.
     private void Carry()
     {
         var floor = _floor;
@@ -167,11 +166,7 @@ public class KinematicRunner : Behaviour, IRunnerMovement, IRunnerDash, IRunnerB
             _ground = null;
             return;
         }
-        var now = floor.Transform.Position;
-        if (floor == _ground)
-            Transform.Position += now - _groundLast;
         _ground = floor;
-        _groundLast = now;
     }
 
     private void Touched(ControllerColliderHit hit)

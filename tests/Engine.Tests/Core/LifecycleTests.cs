@@ -242,4 +242,30 @@ public sealed class LifecycleTests : EngineTestBase
         Assert.Equal(2, first.Frames);
         Assert.Equal(1, Runtime.GetSubsystem<Counting>()!.Frames);
     }
+
+    private sealed class Spawner : Behaviour
+    {
+        public GameObject? Template;
+
+        protected internal override void Awake()
+        {
+            Calls.Add("spawner:Awake");
+            Instantiate(Template!);
+            Calls.Add("spawner:after Instantiate");
+        }
+    }
+
+    [Fact]
+    public void An_object_instantiated_in_Awake_wakes_inside_that_call_before_the_rest_of_the_scene()
+    {
+        var template = GameObject.CreateTemplate("Prefab");
+        template.AddComponent<Recorder>().Id = "copy";
+        AddScene(3, _ =>
+        {
+            new GameObject("s").AddComponent<Spawner>().Template = template;
+            new GameObject("b").AddComponent<Recorder>().Id = "b";
+        });
+        Runtime.Scenes.LoadScene(3);
+        Assert.Equal(["spawner:Awake", "copy:Awake", "copy:OnEnable", "spawner:after Instantiate", "b:Awake", "b:OnEnable"], Calls);
+    }
 }
