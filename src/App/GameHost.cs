@@ -37,10 +37,12 @@ internal static class GameHost
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
+        // Recorded input is replayed frame by frame: it drives the same only with the frame length of a headless run.
+        var realTime = frontend.RealTime && options.InputFile is null;
         while (!runtime.App.QuitRequested && !frontend.ShouldClose && (options.Frames is not { } max || frames < max))
         {
             float dt;
-            if (frontend.RealTime)
+            if (realTime)
             {
                 var now = clock.Elapsed.TotalSeconds;
                 dt = (float)(now - last);
@@ -50,7 +52,7 @@ internal static class GameHost
                 dt = HeadlessFrameSeconds;
             runtime.Step(dt);
             frames++;
-            if (frontend.RealTime)
+            if (realTime)
                 Pace(clock, ref last, runtime.Clock.TargetFrameRate);
         }
 

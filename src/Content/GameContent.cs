@@ -12,5 +12,9 @@ public static class GameContent
         runtime.Scenes.Registry.Register(HubSceneIndex, "Hub", HubScene.Build);
         runtime.Scenes.Registry.Register(TutorialScene.BuildIndex, "Tutorial", TutorialScene.Build);
         runtime.Scenes.Registry.Register(DemoScene.BuildIndex, "Render Demo", DemoScene.Build);
+
+        // The first driving level and the settings asset it reads.
+        runtime.Scenes.Registry.Register(DrivingLevel.BuildIndex, "Driving Level", DrivingLevel.Build);
+        SettingsAsset.Register();
     }
 }

@@ -22,7 +22,10 @@ public sealed partial class Runtime
             RunPhysicsSteps();
             RunStarts();
 
-            for (var i = 0; i < _updates.Count; i++)
+            // Each pass covers the behaviours listed when it began: one switched off and on again during
+            // the pass goes to the end of the list and must not run twice in the same frame.
+            var updateCount = _updates.Count;
+            for (var i = 0; i < updateCount; i++)
                 if (_updates[i] is { Started: true } b)
                     Call(b, static x => x.Update());
             _updates.Compact();
@@ -30,7 +33,8 @@ public sealed partial class Runtime
             Routines.ResumeAfterUpdate();
             Scenes.AdvanceAsync();
 
-            for (var i = 0; i < _lateUpdates.Count; i++)
+            var lateCount = _lateUpdates.Count;
+            for (var i = 0; i < lateCount; i++)
                 if (_lateUpdates[i] is { Started: true } b)
                     Call(b, static x => x.LateUpdate());
             _lateUpdates.Compact();
@@ -90,7 +94,8 @@ public sealed partial class Runtime
             c.InFixedStep = true;
             try
             {
-                for (var i = 0; i < _fixedUpdates.Count; i++)
+                var fixedCount = _fixedUpdates.Count;
+                for (var i = 0; i < fixedCount; i++)
                     if (_fixedUpdates[i] is { Started: true } b)
                         Call(b, static x => x.FixedUpdate());
                 _fixedUpdates.Compact();
