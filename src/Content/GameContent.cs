@@ -13,8 +13,10 @@ public static class GameContent
         runtime.Scenes.Registry.Register(TutorialScene.BuildIndex, "Tutorial", TutorialScene.Build);
         runtime.Scenes.Registry.Register(DemoScene.BuildIndex, "Render Demo", DemoScene.Build);
 
-        // The first driving level and the settings asset it reads.
-        runtime.Scenes.Registry.Register(DrivingLevel.BuildIndex, "Driving Level", DrivingLevel.Build);
+        // The circuit once per hub car: the cube of car i loads the scene with car i on the grid.
+        runtime.Scenes.Registry.Register(DrivingLevel.BuildIndex, "Circuit: Compact", DrivingLevel.Build);
+        runtime.Scenes.Registry.Register(DrivingLevel.BuildIndex + 1, "Circuit: Sport", DrivingLevel.WithCar(1));
+        runtime.Scenes.Registry.Register(DrivingLevel.BuildIndex + 2, "Circuit: Truck", DrivingLevel.WithCar(2));
         SettingsAsset.Register();
     }
 }

@@ -34,8 +34,13 @@ public static partial class DrivingLevel
         new(31f, 0f, -110f), new(14f, 0f, -120f), new(1f, 0f, -102f),
     ];
 
-    /// <summary>Builds the level into the scene being loaded.</summary>
-    public static void Build(Scene scene)
+    /// <summary>Builds the level into the scene being loaded, with the first available car on the grid.</summary>
+    public static void Build(Scene scene) => Build(scene, 0);
+
+    /// <summary>The level with the available car number <paramref name="firstCar"/> on the grid (the hub's cubes load one level per car).</summary>
+    public static Action<Scene> WithCar(int firstCar) => scene => Build(scene, firstCar);
+
+    private static void Build(Scene scene, int firstCar)
     {
         var materials = new LevelMaterials();
         BuildEnvironment();
@@ -62,7 +67,8 @@ public static partial class DrivingLevel
         BuildStart(path, materials, path.Nearest(new Vector3(0f, 0f, -30f)));
         BuildTrees(path, materials);
 
-        BuildGameObjects(materials);
+        BuildGameObjects(materials, firstCar);
+        BuildRaceEnds(materials);
     }
 
     private static void BuildEnvironment()
@@ -97,13 +103,13 @@ public static partial class DrivingLevel
         go.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Ground);
     }
 
-    private static void BuildGameObjects(LevelMaterials materials)
+    private static void BuildGameObjects(LevelMaterials materials, int firstCar)
     {
         var respawn = new GameObject("Respawn") { Tag = Tags.Respawn };
         respawn.Transform.SetPositionAndRotation(RespawnPosition, Quaternion.Identity);
 
         EngineObject.Instantiate(GroundDetectionTemplate.Create()).Name = "GroundDetection";
-        PlaceCars(materials);
+        PlaceCars(materials, firstCar);
         var timeScale = TimeScaleLabel();
         new GameObject("GameController").AddComponent<GameController>(g => g.TimeScaleText = timeScale);
     }
@@ -133,7 +139,7 @@ public static partial class DrivingLevel
 
     // The first available car waits on the grid at the respawn point, the others in the paddock beside the
     // start straight; the game controller puts the player into the first and the next-car key goes round them all.
-    private static void PlaceCars(LevelMaterials materials)
+    private static void PlaceCars(LevelMaterials materials, int firstCar)
     {
         var pad = SpawnMesh("Paddock", MeshBuilder.Plane(PaddockSize.X, PaddockSize.Y), materials.Asphalt, PaddockCentre, Quaternion.Identity);
         var padMesh = pad.GetComponent<MeshFilter>()!.SharedMesh!;
@@ -141,8 +147,10 @@ public static partial class DrivingLevel
         pad.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Asphalt);
 
         var parked = 0;
-        foreach (var template in B.GameSettings.AvailableVehicles)
+        var cars = B.GameSettings.AvailableVehicles;
+        for (var i = 0; i < cars.Count; i++)
         {
+            var template = cars[(i + firstCar) % cars.Count];
             if (!template.IsAlive() || template.GetComponent<CarController>() is null)
                 continue;
             var position = parked == 0

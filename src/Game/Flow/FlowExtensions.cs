@@ -14,11 +14,17 @@ internal static class FlowExtensions
 internal static class TriggerExtensions
 {
     /// <summary>
-    /// The player object is the one tagged "Player": the collider's own object, or the body it belongs to
-    /// (a car's colliders sit on child objects of the tagged car).
+    /// The player object is the one tagged "Player" (the collider's own object, or the body it belongs to: a car's
+    /// colliders sit on child objects), or the vehicle the player is driving, whichever car that is.
     /// </summary>
-    public static bool IsPlayer(this Collider other) =>
-        other.CompareTag("Player") || (other.AttachedRigidbody is { } body && body.CompareTag("Player"));
+    public static bool IsPlayer(this Collider other)
+    {
+        if (other.CompareTag("Player"))
+            return true;
+        if (other.AttachedRigidbody is not { } body)
+            return false;
+        return body.CompareTag("Player") || body.GetComponent<Torvak.VehicleController>() is { IsPlayerVehicle: true };
+    }
 }
 
 /// <summary>Immediate scene loads by build index from game-flow code.</summary>

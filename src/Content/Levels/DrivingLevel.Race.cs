@@ -1,0 +1,30 @@
+using System.Numerics;
+using Torvak.Engine;
+
+namespace Torvak.Content;
+
+public static partial class DrivingLevel
+{
+    // Across the start straight behind the grid, so the clock stops when a lap is done.
+    private static readonly Vector3 FinishLinePosition = new(0f, 1.5f, -52f);
+
+    // A pond in the infield between the start straight and the ramp straight: drive into it and it is back to the hub.
+    private static readonly Vector3 PondCentre = new(19f, 0f, -24f);
+    private static readonly Vector3 PondSize = new(9f, 2f, 16f);
+
+    // At the far end of the paddock, for drivers who want their result panel.
+    private static readonly Vector3 FlagPosition = new(-20f, 1.5f, -60f);
+
+    /// <summary>The clock with its finish line, the pond, the finish flag, and a restart for anything that falls off the world.</summary>
+    private static void BuildRaceEnds(LevelMaterials materials)
+    {
+        var water = new Material("Pond", new Color(0.12f, 0.3f, 0.45f, 0.85f)) { BlendMode = BlendMode.Transparent, Glossiness = 1f };
+        Props.Solid("Pond", MeshBuilder.Plane(PondSize.X, PondSize.Z), water, PondCentre + new Vector3(0f, 0.06f, 0f));
+        Props.Solid("Pond Edge", MeshBuilder.Box(new Vector3(PondSize.X + 1f, 0.12f, PondSize.Z + 1f)), materials.Concrete, PondCentre + new Vector3(0f, 0.02f, 0f));
+        RaceSetup.Add(
+            new RaceSetup.Volume(FinishLinePosition, 0f, new Vector3(HalfWidth * 2f + 2f, 3f, 1.5f)),
+            hazards: [new RaceSetup.Volume(PondCentre + new Vector3(0f, 0.8f, 0f), 0f, PondSize)],
+            flag: new RaceSetup.Volume(FlagPosition, 0f, new Vector3(PaddockSize.X, 3f, 2f)),
+            restarts: [new RaceSetup.Volume(new Vector3(0f, -30f, 0f), 0f, new Vector3(GroundSize * 2f, 10f, GroundSize * 2f))]);
+    }
+}
