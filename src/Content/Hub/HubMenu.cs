@@ -67,7 +67,7 @@ internal static class HubMenu
         shop.SetActive(false);
 
         // Tutorial prompt and offer.
-        var prompt = UiKit.Panel("Tutorial Prompt", root, BottomLeft, new Vector2(250f, 190f), new Vector2(460f, 120f)).GameObject;
+        var prompt = UiKit.Panel("Tutorial Prompt", root, BottomLeft, new Vector2(250f, 200f), new Vector2(460f, 120f)).GameObject;
         UiKit.Translated("Prompt", prompt.Transform, Words.TutorialPrompt, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(440f, 40f), 20);
         UiKit.Button("Prompt Go", prompt.Transform, Words.Tutorial, Bottom, new Vector2(-90f, 32f), new Vector2(170f, 44f), () => Menu.instance?.Go_Treaning(), 20);
         UiKit.Button("Prompt Skip", prompt.Transform, Words.Skip, Bottom, new Vector2(90f, 32f), new Vector2(170f, 44f), () => Menu.instance?.Skip_Treaning(), 20, new Color(0.5f, 0.55f, 0.6f));
@@ -80,7 +80,8 @@ internal static class HubMenu
         UiKit.Button("Close", offer.Transform, Words.Close, Bottom, new Vector2(180f, 44f), new Vector2(160f, 52f), () => Menu.instance?.close_Treaning(), 24, new Color(0.5f, 0.55f, 0.6f));
 
         // Loading slider.
-        var slider = UiKit.Slider("Loading Slider", root, Bottom, new Vector2(0f, 48f), new Vector2(640f, 26f));
+        // Above the advert banner.
+        var slider = UiKit.Slider("Loading Slider", root, Bottom, new Vector2(0f, 112f), new Vector2(640f, 26f));
         slider.Value = 0.1f;
         UiKit.Translated("Loading", slider.Transform, Words.Loading, new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(400f, 30f), 20);
 
@@ -115,7 +116,8 @@ internal static class HubMenu
 
     private static void BuildSettings(Transform parent)
     {
-        var box = UiKit.Panel("Settings", parent, BottomRight, new Vector2(-230f, 150f), new Vector2(420f, 250f));
+        // Clear of the advert banner along the bottom edge.
+        var box = UiKit.Panel("Settings", parent, BottomRight, new Vector2(-230f, 235f), new Vector2(420f, 250f));
         UiKit.Translated("Language Caption", box.Transform, Words.Language, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(400f, 30f), 20);
         for (var i = 0; i < Words.LanguageNames.Length; i++)
         {

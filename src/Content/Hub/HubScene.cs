@@ -32,7 +32,7 @@ internal static class HubScene
         BuildRunner(camera, menu.Canvas);
         ProgressSetup.AddServices();
         ProgressSetup.AddPauseMenu(menu.Canvas);
-        ProgressSetup.AddRewardButton(GameObject.Find("Main Panel")!.Transform, new Vector2(0f, 1f), new Vector2(140f, -340f));
+        ProgressSetup.AddRewardButton(GameObject.Find("Main Panel")!.Transform, new Vector2(0f, 1f), new Vector2(400f, -260f));
     }
 
     private static Camera BuildCamera()
