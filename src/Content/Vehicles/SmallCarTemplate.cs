@@ -89,6 +89,7 @@ public static class SmallCarTemplate
         Pair(frontLeft, frontRight);
         Pair(rearLeft, rearRight);
 
+        root.AddComponent<VehicleDamageController>();
         root.AddComponent<CarController>(v =>
         {
             v.VehicleName = "Small car";

@@ -91,6 +91,7 @@ public static class TruckTemplate
             wheels[a * 2 + 1] = right;
         }
 
+        root.AddComponent<VehicleDamageController>();
         root.AddComponent<CarController>(car =>
         {
             car.VehicleName = "Truck";
