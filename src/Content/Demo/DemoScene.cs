@@ -79,7 +79,7 @@ internal static class DemoScene
         return go.AddComponent<Terrain>(t =>
         {
             t.TerrainData = data;
-            t.SharedMaterial = new Material("Terrain", Color.White) { MainTexture = Noise(64, 0.85f, 1f), TextureScale = new Vector2(0.25f, 0.25f), Glossiness = 0.02f };
+            t.SharedMaterial = new Material("Terrain", Color.White) { MainTexture = Textures.Noise("Noise", 64, 0.85f, 1f, 7), TextureScale = new Vector2(0.25f, 0.25f), Glossiness = 0.02f };
         });
     }
 
@@ -106,7 +106,7 @@ internal static class DemoScene
         // Low kerbs along both edges: a small profile swept along offset paths.
         // Counter-clockwise, looking along the path, so that the faces point out.
         var kerbProfile = new[] { new Vector2(0.25f, 0f), new Vector2(0.25f, 0.12f), new Vector2(-0.25f, 0.12f), new Vector2(-0.25f, 0f) };
-        var kerb = new Material("Kerb", new Color(0.85f, 0.85f, 0.82f)) { MainTexture = Stripes(), Glossiness = 0.1f };
+        var kerb = new Material("Kerb", new Color(0.85f, 0.85f, 0.82f)) { MainTexture = Textures.KerbStripes(0.8f), Glossiness = 0.1f };
         foreach (var side in new[] { -1f, 1f })
         {
             var edge = new List<Vector3>(points);
@@ -281,19 +281,6 @@ internal static class DemoScene
     }
 
     // Soft value noise around 1, to break up flat colours.
-    private static Texture2D Noise(int size, float low, float high)
-    {
-        var t = new Texture2D(size, size) { Name = "Noise" };
-        var random = new Random(7);
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var v = low + (high - low) * (float)random.NextDouble();
-                t.SetPixel(x, y, new Color(v, v, v));
-            }
-        t.Apply();
-        return t;
-    }
 
     // Asphalt grain with a dashed centre line and solid edge lines (u across the road, v along it).
     private static Texture2D RoadTexture()
@@ -312,16 +299,6 @@ internal static class DemoScene
                     c = new Color(2.6f, 2.4f, 1.2f);
                 t.SetPixel(x, y, c);
             }
-        t.Apply();
-        return t;
-    }
-
-    private static Texture2D Stripes()
-    {
-        var t = new Texture2D(4, 16) { Name = "Kerb Stripes", PointFilter = true };
-        for (var y = 0; y < 16; y++)
-            for (var x = 0; x < 4; x++)
-                t.SetPixel(x, y, y < 8 ? new Color(0.8f, 0.1f, 0.1f) : Color.White);
         t.Apply();
         return t;
     }

@@ -7,31 +7,31 @@ internal sealed class LevelMaterials
 {
     public Material Asphalt { get; } = new("Asphalt", Color.White) { MainTexture = RoadTexture(), Glossiness = 0.3f };
 
-    public Material Dirt { get; } = new("Dirt Road", new Color(0.5f, 0.38f, 0.25f)) { MainTexture = Grain("Dirt", 64, 0.75f, 1.1f, 5), Glossiness = 0.05f };
+    public Material Dirt { get; } = new("Dirt Road", new Color(0.5f, 0.38f, 0.25f)) { MainTexture = Textures.Noise("Dirt", 64, 0.75f, 1.1f, 5), Glossiness = 0.05f };
 
-    public Material Gravel { get; } = new("Gravel", new Color(0.62f, 0.6f, 0.56f)) { MainTexture = Grain("Gravel", 64, 0.6f, 1.2f, 9), TextureScale = new(0.5f, 0.5f), Glossiness = 0.05f };
+    public Material Gravel { get; } = new("Gravel", new Color(0.62f, 0.6f, 0.56f)) { MainTexture = Textures.Noise("Gravel", 64, 0.6f, 1.2f, 9), TextureScale = new(0.5f, 0.5f), Glossiness = 0.05f };
 
-    public Material Grass { get; } = new("Grass", new Color(0.3f, 0.5f, 0.2f)) { MainTexture = Grain("Grass", 64, 0.8f, 1.1f, 2), TextureScale = new(0.08f, 0.08f), Glossiness = 0.02f };
+    public Material Grass { get; } = new("Grass", new Color(0.3f, 0.5f, 0.2f)) { MainTexture = Textures.Noise("Grass", 64, 0.8f, 1.1f, 2), TextureScale = new(0.08f, 0.08f), Glossiness = 0.02f };
 
-    public Material Embankment { get; } = new("Embankment", new Color(0.33f, 0.48f, 0.22f)) { MainTexture = Grain("Embankment", 32, 0.8f, 1.1f, 4), Glossiness = 0.02f };
+    public Material Embankment { get; } = new("Embankment", new Color(0.33f, 0.48f, 0.22f)) { MainTexture = Textures.Noise("Embankment", 32, 0.8f, 1.1f, 4), Glossiness = 0.02f };
 
-    public Material Kerb { get; } = new("Kerb", Color.White) { MainTexture = Stripes(), Glossiness = 0.15f };
+    public Material Kerb { get; } = new("Kerb", Color.White) { MainTexture = Textures.KerbStripes(), Glossiness = 0.15f };
 
-    public Material Concrete { get; } = new("Concrete", new Color(0.68f, 0.68f, 0.66f)) { MainTexture = Grain("Concrete", 32, 0.85f, 1.05f, 8), Glossiness = 0.1f };
+    public Material Concrete { get; } = new("Concrete", new Color(0.68f, 0.68f, 0.66f)) { MainTexture = Textures.Noise("Concrete", 32, 0.85f, 1.05f, 8), Glossiness = 0.1f };
 
     public Material BarrierRed { get; } = new("Barrier Red", new Color(0.78f, 0.12f, 0.1f)) { Glossiness = 0.3f };
 
     public Material Tyre { get; } = new("Tyre Stack", new Color(0.08f, 0.08f, 0.09f)) { Glossiness = 0.1f };
 
-    public Material Crate { get; } = new("Crate", new Color(0.72f, 0.55f, 0.34f)) { MainTexture = Grain("Crate", 16, 0.8f, 1f, 3), Glossiness = 0.05f };
+    public Material Crate { get; } = new("Crate", new Color(0.72f, 0.55f, 0.34f)) { MainTexture = Textures.Noise("Crate", 16, 0.8f, 1f, 3), Glossiness = 0.05f };
 
-    public Material Ramp { get; } = new("Ramp", new Color(0.9f, 0.72f, 0.1f)) { MainTexture = Stripes(), Glossiness = 0.25f };
+    public Material Ramp { get; } = new("Ramp", new Color(0.9f, 0.72f, 0.1f)) { MainTexture = Textures.KerbStripes(), Glossiness = 0.25f };
 
     public Material Metal { get; } = new("Metal", new Color(0.35f, 0.37f, 0.4f)) { Glossiness = 0.6f };
 
     public Material Banner { get; } = new("Banner", new Color(0.1f, 0.25f, 0.6f)) { Glossiness = 0.2f };
 
-    public Material FinishLine { get; } = new("Finish Line", Color.White) { MainTexture = Checker(), Glossiness = 0.2f };
+    public Material FinishLine { get; } = new("Finish Line", Color.White) { MainTexture = Textures.Chequer(16, 2, 1), Glossiness = 0.2f };
 
     public Material Foliage { get; } = new("Foliage", new Color(0.16f, 0.36f, 0.15f)) { Glossiness = 0.05f };
 
@@ -54,40 +54,6 @@ internal sealed class LevelMaterials
                     c = new Color(0.95f, 0.85f, 0.4f);
                 t.SetPixel(x, y, c);
             }
-        t.Apply();
-        return t;
-    }
-
-    private static Texture2D Grain(string name, int size, float low, float high, int seed)
-    {
-        var t = new Texture2D(size, size) { Name = name };
-        var random = new Random(seed);
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var v = low + (high - low) * (float)random.NextDouble();
-                t.SetPixel(x, y, new Color(v, v, v));
-            }
-        t.Apply();
-        return t;
-    }
-
-    private static Texture2D Stripes()
-    {
-        var t = new Texture2D(4, 16) { Name = "Stripes", PointFilter = true };
-        for (var y = 0; y < 16; y++)
-            for (var x = 0; x < 4; x++)
-                t.SetPixel(x, y, y < 8 ? new Color(0.85f, 0.1f, 0.1f) : Color.White);
-        t.Apply();
-        return t;
-    }
-
-    private static Texture2D Checker()
-    {
-        var t = new Texture2D(16, 2) { Name = "Checker", PointFilter = true };
-        for (var y = 0; y < 2; y++)
-            for (var x = 0; x < 16; x++)
-                t.SetPixel(x, y, (x + y) % 2 == 0 ? Color.White : new Color(0.05f, 0.05f, 0.05f));
         t.Apply();
         return t;
     }

@@ -99,21 +99,11 @@ internal static class RaceSetup
     /// <summary>A chequered strip on the road and an arch over it.</summary>
     private static void FinishLineMarks(Transform line, Vector3 size)
     {
-        var chequer = new Material("Chequer", Color.White) { MainTexture = Chequer(), TextureScale = new Vector2(size.X / 2f, 1f), Glossiness = 0.1f };
+        var chequer = new Material("Chequer", Color.White) { MainTexture = Textures.Chequer(16, 8, 4), TextureScale = new Vector2(size.X / 2f, 1f), Glossiness = 0.1f };
         Props.Solid("Strip", MeshBuilder.Box(new Vector3(size.X, 0.02f, 1.2f)), chequer, new Vector3(0f, -size.Y * 0.5f + 0.02f, 0f), parent: line);
         var post = new Material("Arch", new Color(0.9f, 0.3f, 0.1f)) { Glossiness = 0.5f };
         Props.Solid("Left Post", MeshBuilder.Box(new Vector3(0.4f, 5f, 0.4f)), post, new Vector3(-size.X * 0.5f - 0.4f, 2.5f - size.Y * 0.5f, 0f), parent: line);
         Props.Solid("Right Post", MeshBuilder.Box(new Vector3(0.4f, 5f, 0.4f)), post, new Vector3(size.X * 0.5f + 0.4f, 2.5f - size.Y * 0.5f, 0f), parent: line);
         Props.Solid("Banner", MeshBuilder.Box(new Vector3(size.X + 1.2f, 0.8f, 0.3f)), chequer, new Vector3(0f, 5f - size.Y * 0.5f, 0f), parent: line);
-    }
-
-    private static Texture2D Chequer()
-    {
-        var t = new Texture2D(16, 8) { Name = "Chequer" };
-        for (var y = 0; y < 8; y++)
-            for (var x = 0; x < 16; x++)
-                t.SetPixel(x, y, ((x / 4) + (y / 4)) % 2 == 0 ? Color.White : new Color(0.08f, 0.08f, 0.08f));
-        t.Apply();
-        return t;
     }
 }
