@@ -48,12 +48,12 @@ public static partial class DrivingLevel
         ramp.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Asphalt);
     }
 
-    /// <summary>The start and finish: a chequered line across the road and a gantry over it.</summary>
+    /// <summary>The start: a white line across the road and a gantry over it (the chequered finish stands behind the grid).</summary>
     private static void BuildStart(TrackPath path, LevelMaterials materials, int ring)
     {
         var p = path.Points[ring];
         var rotation = Rotations.LookRotation(Vector3.Normalize(new Vector3(path.Forward[ring].X, 0f, path.Forward[ring].Z)));
-        SpawnMesh("Finish Line", MeshBuilder.Plane(RoadWidth, 1.2f), materials.FinishLine, p + Vector3.UnitY * (RoadLift + 0.015f), rotation);
+        SpawnMesh("Start Line", MeshBuilder.Plane(RoadWidth, 0.5f), materials.StartLine, p + Vector3.UnitY * (RoadLift + 0.015f), rotation);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var foot = p + path.Right[ring] * (side * (HalfWidth + KerbWidth + 1.2f));

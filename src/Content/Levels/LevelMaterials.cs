@@ -31,7 +31,7 @@ internal sealed class LevelMaterials
 
     public Material Banner { get; } = new("Banner", new Color(0.1f, 0.25f, 0.6f)) { Glossiness = 0.2f };
 
-    public Material FinishLine { get; } = new("Finish Line", Color.White) { MainTexture = Textures.Chequer(16, 2, 1), Glossiness = 0.2f };
+    public Material StartLine { get; } = new("Start Line", new Color(0.95f, 0.95f, 0.95f)) { Glossiness = 0.2f };
 
     public Material Foliage { get; } = new("Foliage", new Color(0.16f, 0.36f, 0.15f)) { Glossiness = 0.05f };
 
