@@ -7,7 +7,7 @@ namespace Torvak.Content;
 /// A look at the renderer alone: a terrain with a banked road loop, lit shapes, a wobbling sphere, smoke and sparks,
 /// a trail on an orbiting light, a point light, a spot light under an emissive lamp, and a camera circling it all.
 /// </summary>
-internal static class DemoScene
+internal static partial class DemoScene
 {
     public const int BuildIndex = 90;
 
@@ -37,6 +37,7 @@ internal static class DemoScene
         BuildProps();
         BuildEffects();
         BuildCamera();
+        BuildOverlay();
     }
 
     private static Terrain BuildTerrain()
