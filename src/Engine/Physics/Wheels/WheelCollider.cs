@@ -162,6 +162,7 @@ public sealed partial class WheelCollider : Collider
     {
         _grounded = false;
         _hit = default;
+        ReleaseHold();
         base.OnDisable();
     }
 
