@@ -278,4 +278,29 @@ public sealed class WheelColliderTests : PhysicsTestScene
         Steps(100);
         Assert.True(Vector3.Distance(settled, car.Root.Transform.Position) > 0.5f);
     }
+
+    [Fact]
+    public void A_car_parked_on_a_moving_tilted_platform_rides_along_with_it()
+    {
+        var tilt = Rotations.Euler(-MathF.Atan(0.1f) * Rotations.Rad2Deg, 0f, 0f);
+        var platform = Box(Vector3.Transform(new Vector3(0f, -0.5f, 0f), tilt), 1f, new Vector3(20f, 1f, 20f), "Platform");
+        platform.Transform.Rotation = tilt;
+        var rb = platform.GetComponent<Rigidbody>()!;
+        rb.IsKinematic = true;
+        var car = new TestCar(Vector3.Transform(new Vector3(0f, TestCar.RestHeight, 0f), tilt));
+        car.Root.Transform.Rotation = tilt;
+        car.Brake(2000f);
+        Steps(100);
+        var offset = Vector3.Zero;
+        for (var i = 0; i < 300; i++)
+        {
+            // Once the car has caught up with the platform it keeps its place on it.
+            if (i == 50)
+                offset = car.Root.Transform.Position - platform.Transform.Position;
+            rb.MovePosition(platform.Transform.Position + new Vector3(1.5f, 0f, 0f) * 0.02f);
+            Steps(1);
+        }
+        var drift = Vector3.Distance(offset, car.Root.Transform.Position - platform.Transform.Position);
+        Assert.True(drift < 0.02f, $"drifted {drift * 100f:F1} cm on the platform");
+    }
 }

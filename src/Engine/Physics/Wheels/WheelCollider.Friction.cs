@@ -23,7 +23,8 @@ public sealed partial class WheelCollider
     /// <summary>
     /// Integrates the tyre over the configured sub-steps: slip from the contact velocity and the spin, grip from the
     /// curves, spin from motor, brake and grip. The contact velocity is advanced as if the wheel's sprung mass moved
-    /// alone, which keeps stiff grip stable; the mean force of the sub-steps is applied to the body.
+    /// alone, which keeps stiff grip stable; the mean force of the sub-steps is applied to the body. A braked wheel
+    /// near a standstill holds instead (see <see cref="TryHold"/>).
     /// </summary>
     private void ApplyTyre(Rigidbody rb, Transform t, Vector3 up, float load, float step)
     {
