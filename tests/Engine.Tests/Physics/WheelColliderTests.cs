@@ -208,4 +208,99 @@ public sealed class WheelColliderTests : PhysicsTestScene
                 Assert.Equal(200f, w.SprungMass, 1f);
             }
     }
+
+    /// <summary>A tilted slab whose top face passes through the origin, and a settled car parked on it, brakes held.</summary>
+    private TestCar ParkedOnSlope(float grade, float grip, float brake, float yaw = 0f)
+    {
+        var tilt = Rotations.Euler(-MathF.Atan(grade) * Rotations.Rad2Deg, 0f, 0f);
+        var ground = Ground(new Vector3(60f, 1f, 200f));
+        ground.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0f, -0.5f, 0f), tilt), tilt);
+        var rotation = tilt * Rotations.Euler(0f, yaw, 0f);
+        var car = new TestCar(Vector3.Transform(new Vector3(0f, TestCar.RestHeight, 0f), tilt), yaw);
+        car.Root.Transform.Rotation = rotation;
+        foreach (var w in car.Wheels)
+        {
+            var f = w.ForwardFriction;
+            f.Stiffness = grip;
+            w.ForwardFriction = f;
+            var s = w.SidewaysFriction;
+            s.Stiffness = grip;
+            w.SidewaysFriction = s;
+        }
+        car.Brake(brake);
+        return car;
+    }
+
+    [Theory]
+    [InlineData(0.1f, 1f, 2000f, 0f)]
+    [InlineData(0.1f, 1f, 600f, 0f)]
+    [InlineData(0.1f, 0.3f, 2000f, 0f)]
+    [InlineData(0.1f, 1f, 2000f, 180f)]
+    // Across the slope: the tyres hold sideways.
+    [InlineData(0.1f, 1f, 2000f, 90f)]
+    [InlineData(0.5f, 1f, 3000f, 0f)]
+    public void Parked_on_a_slope_with_the_brakes_held_the_car_stays_put(float grade, float grip, float brake, float yaw)
+    {
+        var car = ParkedOnSlope(grade, grip, brake, yaw);
+        Steps(100);
+        var settled = car.Root.Transform.Position;
+        Steps(250);
+        var moved = Vector3.Distance(settled, car.Root.Transform.Position);
+        Assert.True(moved < 0.01f, $"moved {moved * 100f:F1} cm in 5 s");
+        Assert.True(car.Body.Velocity.Length() < 0.005f, $"speed {car.Body.Velocity.Length()}");
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+    }
+
+    [Theory]
+    // Steeper than the tyres can hold.
+    [InlineData(0.8f, 0.5f, 3000f, 0f)]
+    [InlineData(0.1f, 0.05f, 2000f, 0f)]
+    [InlineData(0.8f, 0.5f, 3000f, 90f)]
+    // The brakes too weak for the slope: the wheels roll.
+    [InlineData(0.3f, 1f, 100f, 0f)]
+    public void Parked_where_the_tyres_or_brakes_cannot_hold_it_the_car_still_slides(float grade, float grip, float brake, float yaw)
+    {
+        var car = ParkedOnSlope(grade, grip, brake, yaw);
+        Steps(100);
+        var settled = car.Root.Transform.Position;
+        Steps(100);
+        var moved = Vector3.Distance(settled, car.Root.Transform.Position);
+        Assert.True(moved > 0.5f, $"moved {moved * 100f:F1} cm in 2 s");
+    }
+
+    [Fact]
+    public void Released_brakes_let_a_parked_car_roll_away()
+    {
+        var car = ParkedOnSlope(0.1f, 1f, 2000f);
+        Steps(100);
+        var settled = car.Root.Transform.Position;
+        car.Brake(0f);
+        Steps(100);
+        Assert.True(Vector3.Distance(settled, car.Root.Transform.Position) > 0.5f);
+    }
+
+    [Fact]
+    public void A_car_parked_on_a_moving_tilted_platform_rides_along_with_it()
+    {
+        var tilt = Rotations.Euler(-MathF.Atan(0.1f) * Rotations.Rad2Deg, 0f, 0f);
+        var platform = Box(Vector3.Transform(new Vector3(0f, -0.5f, 0f), tilt), 1f, new Vector3(20f, 1f, 20f), "Platform");
+        platform.Transform.Rotation = tilt;
+        var rb = platform.GetComponent<Rigidbody>()!;
+        rb.IsKinematic = true;
+        var car = new TestCar(Vector3.Transform(new Vector3(0f, TestCar.RestHeight, 0f), tilt));
+        car.Root.Transform.Rotation = tilt;
+        car.Brake(2000f);
+        Steps(100);
+        var offset = Vector3.Zero;
+        for (var i = 0; i < 300; i++)
+        {
+            // Once the car has caught up with the platform it keeps its place on it.
+            if (i == 50)
+                offset = car.Root.Transform.Position - platform.Transform.Position;
+            rb.MovePosition(platform.Transform.Position + new Vector3(1.5f, 0f, 0f) * 0.02f);
+            Steps(1);
+        }
+        var drift = Vector3.Distance(offset, car.Root.Transform.Position - platform.Transform.Position);
+        Assert.True(drift < 0.02f, $"drifted {drift * 100f:F1} cm on the platform");
+    }
 }

@@ -23,7 +23,8 @@ public sealed partial class WheelCollider
     /// <summary>
     /// Integrates the tyre over the configured sub-steps: slip from the contact velocity and the spin, grip from the
     /// curves, spin from motor, brake and grip. The contact velocity is advanced as if the wheel's sprung mass moved
-    /// alone, which keeps stiff grip stable; the mean force of the sub-steps is applied to the body.
+    /// alone, which keeps stiff grip stable; the mean force of the sub-steps is applied to the body. A braked wheel
+    /// near a standstill holds instead (see <see cref="TryHold"/>).
     /// </summary>
     private void ApplyTyre(Rigidbody rb, Transform t, Vector3 up, float load, float step)
     {
@@ -54,41 +55,50 @@ public sealed partial class WheelCollider
         var longCompliance = 1f / mass + r * r / inertia;
 
         float sumLong = 0f, sumLat = 0f, slipLong = 0f, slipLat = 0f;
-        for (var i = 0; i < n; i++)
+        if (TryHold(velocity, forward, side, load, mass, inertia, step, out var holdLong, out var holdLat))
         {
-            var tyreSpeed = _omega * r;
-            slipLong = (vLong - tyreSpeed) / MathF.Max(MathF.Max(MathF.Abs(vLong), MathF.Abs(tyreSpeed)), MinSlipSpeed);
-            // The tangent of the slip angle: the same as the angle where grip is decided, and no arctangent per sub-step.
-            slipLat = vLat / MathF.Max(MathF.Abs(vLong), MinSlipSpeed);
-
-            var fLong = -MathF.Sign(slipLong) * fwd.Evaluate(slipLong) * fwd.Stiffness * load;
-            var fLat = -MathF.Sign(slipLat) * lat.Evaluate(slipLat) * lat.Stiffness * load;
-            var total = MathF.Sqrt(fLong * fLong + fLat * fLat);
-            if (total > gripLimit && total > 0f)
-            {
-                fLong *= gripLimit / total;
-                fLat *= gripLimit / total;
-            }
-
-            // Never push past zero slip within one sub-step: that is where explicit stiff grip starts to ring.
-            var gap = vLong - tyreSpeed - MotorTorque * r / inertia * h;
-            var stop = -gap / (h * longCompliance);
-            if (MathF.Sign(fLong) == MathF.Sign(stop) && MathF.Abs(fLong) > MathF.Abs(stop))
-                fLong = stop;
-            var stopLat = -vLat * mass / h;
-            if (MathF.Sign(fLat) == MathF.Sign(stopLat) && MathF.Abs(fLat) > MathF.Abs(stopLat))
-                fLat = stopLat;
-
-            // The ground pushes the tyre forward at its bottom: that torque slows the spin.
-            _omega += (MotorTorque - fLong * r) / inertia * h;
-            ApplyBrakeAndDamping(inertia, h);
-            vLong += fLong / mass * h;
-            vLat += fLat / mass * h;
-            sumLong += fLong;
-            sumLat += fLat;
+            sumLong = holdLong;
+            sumLat = holdLat;
+            n = 1;
         }
-        _hit.ForwardSlip = slipLong;
-        _hit.SidewaysSlip = slipLat;
+        else
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var tyreSpeed = _omega * r;
+                slipLong = (vLong - tyreSpeed) / MathF.Max(MathF.Max(MathF.Abs(vLong), MathF.Abs(tyreSpeed)), MinSlipSpeed);
+                // The tangent of the slip angle: the same as the angle where grip is decided, and no arctangent per sub-step.
+                slipLat = vLat / MathF.Max(MathF.Abs(vLong), MinSlipSpeed);
+
+                var fLong = -MathF.Sign(slipLong) * fwd.Evaluate(slipLong) * fwd.Stiffness * load;
+                var fLat = -MathF.Sign(slipLat) * lat.Evaluate(slipLat) * lat.Stiffness * load;
+                var total = MathF.Sqrt(fLong * fLong + fLat * fLat);
+                if (total > gripLimit && total > 0f)
+                {
+                    fLong *= gripLimit / total;
+                    fLat *= gripLimit / total;
+                }
+
+                // Never push past zero slip within one sub-step: that is where explicit stiff grip starts to ring.
+                var gap = vLong - tyreSpeed - MotorTorque * r / inertia * h;
+                var stop = -gap / (h * longCompliance);
+                if (MathF.Sign(fLong) == MathF.Sign(stop) && MathF.Abs(fLong) > MathF.Abs(stop))
+                    fLong = stop;
+                var stopLat = -vLat * mass / h;
+                if (MathF.Sign(fLat) == MathF.Sign(stopLat) && MathF.Abs(fLat) > MathF.Abs(stopLat))
+                    fLat = stopLat;
+
+                // The ground pushes the tyre forward at its bottom: that torque slows the spin.
+                _omega += (MotorTorque - fLong * r) / inertia * h;
+                ApplyBrakeAndDamping(inertia, h);
+                vLong += fLong / mass * h;
+                vLat += fLat / mass * h;
+                sumLong += fLong;
+                sumLat += fLat;
+            }
+            _hit.ForwardSlip = slipLong;
+            _hit.SidewaysSlip = slipLat;
+        }
         _spinAngle = WrapAngle(_spinAngle + _omega * step);
 
         var force = up * load + forward * (sumLong / n) + side * (sumLat / n);

@@ -16,6 +16,7 @@ public sealed partial class WheelCollider
     private Rigidbody? _groundBody;
     private bool _wasGrounded;
     private float _previousExtension;
+    private Vector3 _patch;
 
     /// <summary>Sweeps down the suspension travel; on a hit records the contact and the suspension's extension.</summary>
     private bool CastSuspension(Rigidbody rb, Vector3 top, Vector3 up)
@@ -28,6 +29,7 @@ public sealed partial class WheelCollider
         if (!world.WheelCast(top, probe, -up, reach, _groundMask, rb.Body!, Layer, out var cast))
         {
             _grounded = false;
+            ReleaseHold();
             _extension = _suspensionDistance;
             _hit = default;
             _groundBody = null;
@@ -37,6 +39,8 @@ public sealed partial class WheelCollider
         _contactDistance = cast.Distance + probe;
         _extension = Math.Clamp(_contactDistance - _radius, 0f, _suspensionDistance);
         _hit.Point = cast.Point;
+        // The bottom of the wheel on its travel axis: moves with the body alone, without the sweep's own jitter.
+        _patch = top - up * _contactDistance;
         _hit.Normal = cast.Normal;
         _hit.Collider = cast.Collider;
         _groundBody = cast.Collider?.Owner;

@@ -7,7 +7,8 @@ namespace Torvak.Engine;
 /// A raycast wheel with suspension and tyre friction, on a child of a rigidbody. Every physics step it finds the
 /// ground below (a thin sphere sweep, so that mesh vertices and edges never let it through), pushes the body up
 /// with its spring and damper, and applies tyre forces from the friction curves evaluated on the slip. The wheel's
-/// own spin is integrated from the motor and brake torques and the ground's reaction.
+/// own spin is integrated from the motor and brake torques and the ground's reaction. A braked wheel at a near
+/// standstill holds its place on the ground up to the tyre's peak grip, so a parked car stays put on a slope.
 /// </summary>
 public sealed partial class WheelCollider : Collider
 {
@@ -162,6 +163,7 @@ public sealed partial class WheelCollider : Collider
     {
         _grounded = false;
         _hit = default;
+        ReleaseHold();
         base.OnDisable();
     }
 
