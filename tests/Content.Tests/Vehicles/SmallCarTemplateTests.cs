@@ -64,14 +64,27 @@ public class SmallCarTemplateTests : VehicleContentTestBase
         Assert.Equal(GroundType.Asphalt, car.Wheels[0].CurrentGroundConfig!.GroundType);
     }
 
-    // The wheel collider holds a locked wheel only like a damper: the car creeps at g·sinθ·Δt (about 2 cm/s here)
-    // whatever the brake torque and the grip, so this waits for a static hold in the tyre model.
-    [Fact(Skip = "The wheel collider lets a braked car creep down a slope at about 2 cm/s")]
+    /// <summary>A driver that only holds the hand brake: the car sets its wheels' brakes every step from its driver.</summary>
+    private sealed class HandBrakeDriver : ICarControl
+    {
+        public float Acceleration => 0f;
+
+        public float BrakeReverse => 0f;
+
+        public float Horizontal => 0f;
+
+        public float Pitch => 0f;
+
+        public bool HandBrake => true;
+
+        public bool Boost => false;
+    }
+
+    [Fact]
     public void On_a_10_percent_slope_with_the_brakes_held_the_car_stays_put()
     {
         var car = PlaceCar(CreateRoad(-SlopeDegrees));
-        foreach (var wheel in car.Wheels)
-            wheel.SetBrakeTorque(1f);
+        ((CarController)car).CarControl = new HandBrakeDriver();
 
         Run(2f);
         var settled = car.Transform.Position;
