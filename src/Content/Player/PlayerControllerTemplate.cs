@@ -111,8 +111,9 @@ public static class PlayerControllerTemplate
         var hud = new GameObject("Speed Readout", parent);
         hud.AddComponent<RectTransform>();
         hud.AddComponent<Canvas>(c => c.SortingOrder = 1);
-        var speed = Label(hud.Transform, "Speed", new Vector2(36f, 74f), 44, TextAnchor.LowerLeft);
-        var gear = Label(hud.Transform, "Gear", new Vector2(36f, 28f), 34, TextAnchor.LowerLeft);
+        // Above the advert banner along the bottom edge.
+        var speed = Label(hud.Transform, "Speed", new Vector2(36f, 174f), 44, TextAnchor.LowerLeft);
+        var gear = Label(hud.Transform, "Gear", new Vector2(36f, 128f), 34, TextAnchor.LowerLeft);
         return hud.AddComponent<SpeedGearReadout>(r =>
         {
             r.SpeedText = speed;
