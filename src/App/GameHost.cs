@@ -11,8 +11,13 @@ internal static class GameHost
 
     public static int Run(AppOptions options)
     {
+        // A replay must repeat run after run: a fixed seed and the physics in its repeatable mode.
+        var replay = options.InputFile is not null;
         if (options.Seed is { } seed)
             EngineRandom.Seed(seed);
+        else if (replay)
+            EngineRandom.Seed(0);
+        PhysicsWorld.DeterministicByDefault = replay;
 
         var preferences = PreferenceStore.Open(options.DataDir ?? PreferenceStore.DefaultDirectory());
         using var runtime = Runtime.Create(new RuntimeOptions

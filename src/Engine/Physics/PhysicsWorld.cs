@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem
             Gravity = new Vector3(0f, -9.81f, 0f).ToJ(),
         };
         World.SolverIterations = (6, 4);
+        Deterministic = DeterministicByDefault;
         World.NarrowPhaseFilter = new ColliderNarrowPhaseFilter();
         World.BroadPhaseFilter = new LayerPairFilter(this);
         _rayFilter = QueryAccepts;
@@ -83,6 +84,12 @@ public sealed partial class PhysicsWorld : EngineSubsystem
         get => World.SolveMode == SolveMode.Deterministic;
         set => World.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
+
+    /// <summary>
+    /// Whether worlds made from now on start deterministic: a replay of recorded input sets it before the physics
+    /// world is created on demand.
+    /// </summary>
+    public static bool DeterministicByDefault { get; set; }
 
     /// <summary>Step the world on the worker threads.</summary>
     public bool MultiThreaded { get; set; }

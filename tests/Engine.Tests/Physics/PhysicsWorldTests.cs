@@ -33,6 +33,25 @@ public sealed class PhysicsWorldTests : PhysicsTestScene
         Assert.Equal(first, Pile(threads: true));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_world_made_on_demand_takes_the_default_solve_mode(bool deterministic)
+    {
+        PhysicsWorld.DeterministicByDefault = deterministic;
+        var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+        try
+        {
+            Ground();
+            Assert.Equal(deterministic, PhysicsWorld.Require().Deterministic);
+        }
+        finally
+        {
+            PhysicsWorld.DeterministicByDefault = false;
+            runtime.Dispose();
+        }
+    }
+
     [Fact]
     public void The_world_is_made_when_the_first_collider_wakes_and_keeps_its_settings()
     {
