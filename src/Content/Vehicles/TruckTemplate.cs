@@ -37,9 +37,9 @@ public static class TruckTemplate
     public const float WheelMountHeight = WheelRadius + SuspensionDistance * 0.5f;
 
     /// <summary>Brake torque per front wheel, N·m.</summary>
-    public const float FrontBrakeTorque = 6500f;
+    public const float FrontBrakeTorque = 9500f;
     /// <summary>Brake torque per rear wheel, N·m; the hand brake works on these.</summary>
-    public const float RearBrakeTorque = 4500f;
+    public const float RearBrakeTorque = 7000f;
 
     private static readonly Vector3 CabSize = new(2.3f, 2.1f, 2.0f);
     private static readonly Vector3 CabCenter = new(0f, 2.0f, 2.85f);
@@ -132,6 +132,8 @@ public static class TruckTemplate
             TurboDecreaseSpeed = 6f,
             TurboAdditionalTorque = 0.1f,
             ProbabilityBackfire = 0f,
+            // Governed, as lorries are: about 120 km/h.
+            SpeedLimit = 33f,
         };
         car.Gearbox = new GearboxConfig
         {
@@ -225,7 +227,7 @@ public static class TruckTemplate
             w.MaxBrakeTorque = front ? FrontBrakeTorque : RearBrakeTorque;
             w.HandBrakeWheel = !front;
             // Air brakes build up over about half a second.
-            w.BrakeSpeed = 4f;
+            w.BrakeSpeed = 10f;
             w.WheelView = view.Transform;
             w.MaxSuspensionWheelAngle = 2f;
             w.AntiRollBar = front ? 1.5f : 1.2f;

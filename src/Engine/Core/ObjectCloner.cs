@@ -69,6 +69,9 @@ internal static class ObjectCloner
             foreach (var (source, copy) in pairs)
             {
                 CopyFields(source, copy, map);
+                // The copy has not woken yet, so this only sets the flag it will wake with.
+                if (source is Behaviour b && copy is Behaviour c)
+                    c.Enabled = b.Enabled;
                 copy.OnCloned(source, map);
             }
             SetActiveStates(sourceRoot, rootCopy);

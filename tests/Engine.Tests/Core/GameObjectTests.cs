@@ -127,4 +127,19 @@ public sealed class GameObjectTests : EngineTestBase
         Assert.Equal(5, copy.Value);
         Assert.NotSame(source, copy.GameObject);
     }
+
+    [Fact]
+    public void A_disabled_component_stays_disabled_in_the_copy()
+    {
+        var template = GameObject.CreateTemplate("Prefab");
+        var off = template.AddComponent<Marker>();
+        off.Enabled = false;
+        var on = new GameObject("child", template.Transform).AddComponent<Marker>();
+
+        var copy = EngineObject.Instantiate(template);
+        Assert.False(copy.GetComponent<Marker>()!.Enabled);
+        Assert.False(copy.GetComponent<Marker>()!.IsActiveAndEnabled);
+        Assert.True(copy.Transform.Find("child")!.GetComponent<Marker>()!.IsActiveAndEnabled);
+        Assert.True(on.Enabled);
+    }
 }
