@@ -93,6 +93,7 @@ internal static class UiKit
     {
         var image = Panel(name, parent, anchor, position, size, color ?? ButtonColor);
         var button = image.GameObject.AddComponent<Button>(b => b.TargetGraphic = image);
+        button.OnClick += UiSounds.Click;
         button.OnClick += onClick;
         return button;
     }

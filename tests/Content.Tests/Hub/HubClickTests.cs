@@ -25,7 +25,9 @@ public sealed class HubClickTests : HubFixture
     [Fact]
     public void Skipping_the_tutorial_hides_the_prompt_and_a_language_button_relabels_the_menu()
     {
+        var audio = HeadlessAudio.Of(Runtime);
         Click("Tutorial Prompt/Prompt Skip");
+        Assert.Contains(audio.Started, v => v.Clip == AudioSynth.UiClick());
         Assert.True(PlayerPrefs.GetInt("Obuchenie") == 1, $"not skipped, time scale {Time.TimeScale}");
         Assert.False(Menu.instance!.Obuchenie!.ActiveSelf);
 
