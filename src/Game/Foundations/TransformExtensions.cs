@@ -25,4 +25,8 @@ public static class TransformExtensions
                 found = component;
         return found;
     }
+
+    /// <summary>Sets the vertical part of an interface rectangle's anchored position, keeping the horizontal one.</summary>
+    public static void SetAnchoredY(this RectTransform rect, float y) =>
+        rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, y);
 }

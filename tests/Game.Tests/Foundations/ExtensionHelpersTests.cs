@@ -132,4 +132,14 @@ public sealed class ExtensionHelpersTests
         own.SetActive(true);
         Assert.True(leaf.ActiveSelf);
     }
+
+    [Fact]
+    public void SetAnchoredY_keeps_the_horizontal_position()
+    {
+        using var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+        var rect = new GameObject("r").AddComponent<RectTransform>();
+        rect.AnchoredPosition = new Vector2(12f, 5f);
+        rect.SetAnchoredY(-40f);
+        Assert.Equal(new Vector2(12f, -40f), rect.AnchoredPosition);
+    }
 }
