@@ -32,13 +32,17 @@ internal static class SceneManagerFacade
 {
     public static void Load(int buildIndex)
     {
-        var scenes = Runtime.Require().Scenes;
-        if (!scenes.Registry.TryGet(buildIndex, out _))
-        {
-            Log.Error($"Scene {buildIndex} is not in the build");
-            return;
-        }
-        scenes.LoadScene(buildIndex);
+        if (IsInBuild(buildIndex))
+            Runtime.Require().Scenes.LoadScene(buildIndex);
+    }
+
+    /// <summary>True when the scene exists; a number that does not is level data gone wrong, logged instead of thrown.</summary>
+    public static bool IsInBuild(int buildIndex)
+    {
+        if (Runtime.Require().Scenes.Registry.TryGet(buildIndex, out _))
+            return true;
+        Log.Error($"Scene {buildIndex} is not in the build");
+        return false;
     }
 
     public static int ActiveIndex => Runtime.Require().Scenes.ActiveScene.BuildIndex;

@@ -18,12 +18,8 @@ public class LoadScrin : Behaviour
     {
         playUi.SetActiveSafe(false);
         loadscrin.SetActiveSafe(true);
-        if (!Runtime.Require().Scenes.Registry.TryGet(number_, out _))
-        {
-            Log.Error($"Scene {number_} is not in the build");
-            return;
-        }
-        StartRoutine(Loading(number_));
+        if (SceneManagerFacade.IsInBuild(number_))
+            StartRoutine(Loading(number_));
     }
 
     private IEnumerator Loading(int number)
