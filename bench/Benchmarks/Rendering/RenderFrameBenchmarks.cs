@@ -46,7 +46,9 @@ public class RenderFrameBenchmarks
         RaylibWindow.Close();
     }
 
+#pragma warning disable CA1812 // BenchmarkDotNet makes it from the Config attribute
     private sealed class InProcessConfig : ManualConfig
+#pragma warning restore CA1812
     {
         public InProcessConfig()
         {

@@ -16,7 +16,7 @@ internal static partial class DemoScene
     private const float RoadRadiusZ = 30f;
     private const float RoadWidth = 8f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var env = RenderSettings.Environment;
         env.Fog = true;

@@ -14,7 +14,7 @@ internal static class HubScene
         new("Truck", 300, 3),
     ];
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var world = HubWorld.Build(Cars);
         var menu = HubMenu.Build(Cars, world.CubeArea);

@@ -35,12 +35,12 @@ public static partial class DrivingLevel
     ];
 
     /// <summary>Builds the level into the scene being loaded, with the first available car on the grid.</summary>
-    public static void Build(Scene scene) => Build(scene, 0);
+    public static void Build(Scene _) => Build(0);
 
     /// <summary>The level with the available car number <paramref name="firstCar"/> on the grid (the hub's cubes load one level per car).</summary>
-    public static Action<Scene> WithCar(int firstCar) => scene => Build(scene, firstCar);
+    public static Action<Scene> WithCar(int firstCar) => _ => Build(firstCar);
 
-    private static void Build(Scene scene, int firstCar)
+    private static void Build(int firstCar)
     {
         var materials = new LevelMaterials();
         BuildEnvironment();

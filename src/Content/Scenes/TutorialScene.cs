@@ -8,7 +8,7 @@ internal static class TutorialScene
 {
     public const int BuildIndex = 37;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         new GameObject("Languages").AddComponent<LanguageManager>();
         var canvas = UiKit.Canvas("Tutorial Canvas");

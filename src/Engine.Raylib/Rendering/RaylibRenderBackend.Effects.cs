@@ -10,7 +10,7 @@ public sealed unsafe partial class RaylibRenderBackend
     private Raylib_cs.Material _skyMaterial;
     private bool _skyReady;
     private SkyLocations _skyLoc;
-    private EffectLocations _effectLoc;
+    private readonly EffectLocations _effectLoc;
 
     private readonly struct SkyLocations(RayShader s)
     {

@@ -87,7 +87,6 @@ public sealed class SceneManager
             if (!op.AllowSceneActivation)
                 continue;
             _pendingAsync.RemoveAt(i);
-            i--;
             _pendingLoad = null;
             LoadNow(op.Target);
             op.Progress = 1f;

@@ -282,7 +282,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem
             _dirtyColliders.Add(c);
     }
 
-    internal void MarkBodyDirty(Rigidbody rb) => _bodiesDirty = true;
+    internal void MarkBodyDirty() => _bodiesDirty = true;
 
     internal Collider? OwnerOfShape(ulong shapeId) => _shapeOwners.GetValueOrDefault(shapeId);
 

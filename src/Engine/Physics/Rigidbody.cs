@@ -209,7 +209,7 @@ public sealed partial class Rigidbody : Behaviour
     internal void MarkShapesDirty()
     {
         ShapesDirty = true;
-        World?.MarkBodyDirty(this);
+        World?.MarkBodyDirty();
     }
 
     internal void CaptureStartState(out Vector3 velocity, out Vector3 angularVelocity)

@@ -10,9 +10,11 @@ namespace Torvak.Engine;
 /// </summary>
 public sealed class TerrainData : Asset
 {
+#pragma warning disable IDE0044 // the cloner writes these when the asset is instantiated
     [SerializeField] private float[] _heights;
     [SerializeField] private float[] _alphamap;
     [SerializeField] private TerrainLayer[] _layers;
+#pragma warning restore IDE0044
 
     /// <summary>A flat terrain (every height 0) painted all in the first layer.</summary>
     public TerrainData(int heightmapResolution, Vector3 size, int alphamapResolution, IReadOnlyList<TerrainLayer> layers)

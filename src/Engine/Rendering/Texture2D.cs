@@ -8,7 +8,9 @@ public sealed class Texture2D : Asset
 {
     private static int _nextId;
 
+#pragma warning disable IDE0044 // the cloner writes it when the asset is instantiated
     [SerializeField] private Color[] _pixels;
+#pragma warning restore IDE0044
 
     /// <summary>A white image of the given size.</summary>
     public Texture2D(int width, int height)

@@ -115,8 +115,6 @@ public sealed class TrailRenderer : Behaviour
         _count++;
     }
 
-    private void Set(int index, TrailPoint p) => _points[(_start + index) % _points.Length] = p;
-
     private void Grow()
     {
         var bigger = new TrailPoint[Math.Max(_count + 1, Math.Min(MaxPoints, _points.Length * 2))];

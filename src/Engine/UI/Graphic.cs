@@ -34,8 +34,8 @@ public abstract class Graphic : Behaviour
         }
     }
 
-    /// <summary>Sets the tint at once (the duration is accepted for familiarity; tints change immediately).</summary>
-    public void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha)
+    /// <summary>Sets the tint at once (tints do not fade); without <paramref name="useAlpha"/> the alpha stays.</summary>
+    public void CrossFadeColor(Color target, bool useAlpha)
     {
         var c = target;
         if (!useAlpha)

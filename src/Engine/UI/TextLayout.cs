@@ -81,7 +81,7 @@ public sealed class TextLayout
                     lineStart = i;
                 }
                 breakAt = -1;
-                width = Measure(text, lineStart, i, font, size, measure, out solidWidth);
+                width = Measure(text, lineStart, i, font, size, measure);
             }
             width += advance;
             solidWidth = width;
@@ -102,17 +102,14 @@ public sealed class TextLayout
             Width = width;
     }
 
-    private static float Measure(string text, int from, int to, Font font, float size, ITextMeasure measure, out float solid)
+    private static float Measure(string text, int from, int to, Font font, float size, ITextMeasure measure)
     {
         var width = 0f;
-        solid = 0f;
         var i = from;
         while (i < to)
         {
             Rune.DecodeFromUtf16(text.AsSpan(i, to - i), out var rune, out var used);
             width += measure.GlyphAdvance(font, rune.Value, size);
-            if (rune.Value is not (' ' or '\t'))
-                solid = width;
             i += used;
         }
         return width;

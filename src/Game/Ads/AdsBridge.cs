@@ -82,7 +82,7 @@ public class AdsBridge : Behaviour
             manager.Show(AdvertType.Rewarded);
         }
         if (Menu.instance.IsAlive())
-            Menu.instance.Rewarded(0);
+            Menu.instance.Rewarded();
     }
 
     /// <summary>Replaces the banner with an adaptive one at <paramref name="position"/>.</summary>

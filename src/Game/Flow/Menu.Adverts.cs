@@ -6,25 +6,25 @@ public partial class Menu
     /// <summary>Score paid by a rewarded advert, once at the request and once more on completion.</summary>
     public const int RewardScore = 75;
 
-    /// <summary>First rewarded-advert button; <paramref name="id"/> is not used.</summary>
-    public void ExampleOpenRewardAd(int id) => RequestReward(id);
+    /// <summary>First rewarded-advert button.</summary>
+    public void ExampleOpenRewardAd() => RequestReward();
 
     /// <summary>Second rewarded-advert button; the same as the first.</summary>
-    public void ExampleOpenRewardAd2(int id) => RequestReward(id);
+    public void ExampleOpenRewardAd2() => RequestReward();
 
     /// <summary>Pays the reward: "Score" += 75 and the request is over.</summary>
-    public void Rewarded(int id)
+    public void Rewarded()
     {
         PlayerPrefs.SetInt("Score", PlayerPrefs.GetInt("Score") + RewardScore);
         adsB = false;
     }
 
-    private void RequestReward(int id)
+    private void RequestReward()
     {
         // Without the wrapper there is no advert and no reward; the menu must not stay muted waiting for one.
         if (!AdsBridge.instance.IsAlive())
             return;
         adsB = true;
-        AdsBridge.instance.ShowRewarded(() => Rewarded(id));
+        AdsBridge.instance.ShowRewarded(() => Rewarded());
     }
 }

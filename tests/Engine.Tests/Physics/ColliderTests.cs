@@ -75,7 +75,7 @@ public sealed class ColliderTests : PhysicsTestScene
         Steps(1);
         Assert.Equal(1, World.BodyCount);
         Assert.Equal(2, World.ColliderCount);
-        Assert.False(Queries.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f, 1 << 5));
+        Assert.False(Queries.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f, 1 << 5));
     }
 
     [Theory]

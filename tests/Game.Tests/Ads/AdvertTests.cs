@@ -23,7 +23,7 @@ public sealed class AdvertTests : ProgressFixture
         Assert.True(ads.Close());
         Runtime.Step(Frame);
 
-        menu.ExampleOpenRewardAd(3);
+        menu.ExampleOpenRewardAd();
         Assert.Equal(75, PlayerPrefs.GetInt("Score"));
         Assert.False(menu.adsB);
         Assert.Equal(AdvertType.Rewarded, ads.Showing);
@@ -70,7 +70,7 @@ public sealed class AdvertTests : ProgressFixture
         var menu = NewMenu();
         Runtime.Step(Frame);
 
-        menu.ExampleOpenRewardAd2(0);
+        menu.ExampleOpenRewardAd2();
         AdsBridge.instance!.ShowInterstitial();
         Assert.Equal(75, PlayerPrefs.GetInt("Score"));
         Assert.Equal(0, ads.Rewarded);
