@@ -29,7 +29,9 @@ internal static class GameHost
         GameContent.Register(runtime);
         if (!runtime.Scenes.Registry.TryGet(options.Scene, out _))
         {
+#pragma warning disable RS0030 // the host reports a bad command line on stderr
             Console.Error.WriteLine($"There is no scene {options.Scene} in the build.");
+#pragma warning restore RS0030
             return 1;
         }
 
@@ -72,7 +74,9 @@ internal static class GameHost
     {
         if (!File.Exists(path))
         {
+#pragma warning disable RS0030 // the host reports a bad command line on stderr
             Console.Error.WriteLine($"There is no input file {path}.");
+#pragma warning restore RS0030
             return false;
         }
         var recording = InputRecording.Load(path);

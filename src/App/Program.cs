@@ -35,7 +35,9 @@ root.SetAction(result =>
     }
     catch (Exception e)
     {
+#pragma warning disable RS0030 // the entry point reports a fatal error on stderr
         Console.Error.WriteLine($"Fatal error: {e}");
+#pragma warning restore RS0030
         return 1;
     }
 });

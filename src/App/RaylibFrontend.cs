@@ -30,7 +30,9 @@ internal sealed class RaylibFrontend : IFrontend
     {
         if (_backend is null || !_backend.SaveScreenshot(path))
         {
+#pragma warning disable RS0030 // the app exits with 1 on this, its error goes to stderr
             Console.Error.WriteLine($"Could not write the screenshot {path}");
+#pragma warning restore RS0030
             return false;
         }
         Log.Info($"Screenshot written to {path}");

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a command-line tool without the engine: the console is its interface
 using Torvak.Tools;
 
 // ttc-extract COLLECTION.ttc OUTPUT.ttf [INDEX]

@@ -43,7 +43,9 @@ public static class Log
             sink.Write(level, message);
         if (ConsoleEnabled && level >= ConsoleLevel)
         {
+#pragma warning disable RS0030 // the console sink: the engine's one writer to the console
             var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+#pragma warning restore RS0030
             writer.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
         }
     }
