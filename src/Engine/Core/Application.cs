@@ -144,5 +144,5 @@ public sealed class ApplicationState
 
     internal event Action<int>? QualityChanged;
 
-    internal void RaiseQualityChanged(int level) => QualityChanged?.Invoke(level);
+    internal void RaiseQualityChanged(int level) => EventRaiser.Raise(QualityChanged, level);
 }
