@@ -418,11 +418,3 @@ public sealed partial class Runtime : IDisposable
             Current = null;
     }
 }
-
-/// <summary>Which contact call a physics event makes.</summary>
-public enum ContactPhase
-{
-    Begin,
-    Stay,
-    End,
-}
