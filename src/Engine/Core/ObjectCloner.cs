@@ -6,20 +6,6 @@ using System.Runtime.CompilerServices;
 
 namespace Torvak.Engine;
 
-/// <summary>Original-to-copy map of one instantiation; references inside the copied tree resolve through it.</summary>
-public sealed class CloneMap
-{
-    private readonly Dictionary<EngineObject, EngineObject> _map = new(ReferenceEqualityComparer.Instance);
-
-    internal void Add(EngineObject original, EngineObject copy) => _map[original] = copy;
-
-    /// <summary>The copy of an object inside the tree, or the object itself when it lies outside.</summary>
-    public T? Map<T>(T? original) where T : EngineObject =>
-        original is not null && _map.TryGetValue(original, out var copy) ? (T)copy : original;
-
-    public bool Contains(EngineObject original) => _map.ContainsKey(original);
-}
-
 /// <summary>
 /// Copies object trees. Public fields and fields marked <see cref="SerializeFieldAttribute"/> are copied;
 /// references into the tree point to the copies, references outside stay; lists, arrays and [Serializable]

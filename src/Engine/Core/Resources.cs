@@ -57,9 +57,3 @@ public static class Resources
         }
     }
 }
-
-/// <summary>A data asset: designer data stored with the game, loaded by name or referenced from templates.</summary>
-public abstract class Asset : EngineObject
-{
-    internal override void DestroyNow() => IsDestroyed = true;
-}

@@ -27,7 +27,7 @@ public sealed partial class Runtime
             var updateCount = _updates.Count;
             for (var i = 0; i < updateCount; i++)
                 if (_updates[i] is { Started: true } b)
-                    Call(b, static x => x.Update());
+                    Guard(b, static x => x.Update());
             _updates.Compact();
 
             Routines.ResumeAfterUpdate();
@@ -36,7 +36,7 @@ public sealed partial class Runtime
             var lateCount = _lateUpdates.Count;
             for (var i = 0; i < lateCount; i++)
                 if (_lateUpdates[i] is { Started: true } b)
-                    Call(b, static x => x.LateUpdate());
+                    Guard(b, static x => x.LateUpdate());
             _lateUpdates.Compact();
 
             foreach (var s in _subsystems)
@@ -97,19 +97,10 @@ public sealed partial class Runtime
                 var fixedCount = _fixedUpdates.Count;
                 for (var i = 0; i < fixedCount; i++)
                     if (_fixedUpdates[i] is { Started: true } b)
-                        Call(b, static x => x.FixedUpdate());
+                        Guard(b, static x => x.FixedUpdate());
                 _fixedUpdates.Compact();
                 foreach (var s in _subsystems)
-                {
-                    try
-                    {
-                        s.PhysicsStep(step);
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e, s.GetType().Name);
-                    }
-                }
+                    Guard(s, step, static (x, dt) => x.PhysicsStep(dt));
                 Routines.ResumeAfterFixedStep();
             }
             finally
@@ -120,59 +111,5 @@ public sealed partial class Runtime
         }
         if (c.Accumulator < 0)
             c.Accumulator = 0;
-    }
-
-    private void RunStarts()
-    {
-        if (_startQueue.Count == 0)
-            return;
-        for (var i = 0; i < _startQueue.Count; i++)
-        {
-            var b = _startQueue[i];
-            if (b.Started || !b.IsActiveAndEnabled)
-                continue;
-            b.Started = true;
-            Call(b, static x => x.Start());
-        }
-        _startQueue.Clear();
-    }
-
-    private void ProcessDestroys()
-    {
-        if (_delayedDestroys.Count > 0)
-        {
-            var now = Clock.GameTime;
-            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
-            {
-                var (target, at) = _delayedDestroys[i];
-                if (at > now)
-                    continue;
-                _delayedDestroys.RemoveAt(i);
-                ScheduleDestroy(target, 0f);
-            }
-        }
-        // Index loop: OnDestroy may destroy more.
-        for (var i = 0; i < _destroyQueue.Count; i++)
-        {
-            var obj = _destroyQueue[i];
-            if (!obj.IsDestroyed)
-                obj.DestroyNow();
-        }
-        _destroyQueue.Clear();
-    }
-
-    /// <summary>Destroys what was marked for destruction outside a frame (tests and tools).</summary>
-    public void FlushDestroys() => ProcessDestroys();
-
-    private static void Guard(EngineSubsystem s, Action<EngineSubsystem> call)
-    {
-        try
-        {
-            call(s);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, s.GetType().Name);
-        }
     }
 }

@@ -54,31 +54,3 @@ public static class Time
 
     public static bool InFixedTimeStep => State.InFixedStep;
 }
-
-/// <summary>The clock's state, owned by the runtime.</summary>
-public sealed class TimeState
-{
-    public float DeltaTime { get; internal set; }
-
-    public float UnscaledDeltaTime { get; internal set; }
-
-    public float FixedDeltaTime { get; set; } = 0.02f;
-
-    public double GameTime { get; internal set; }
-
-    public double FixedTime { get; internal set; }
-
-    public double RealTime { get; internal set; }
-
-    public float TimeScale { get; set; } = 1f;
-
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
-
-    public int TargetFrameRate { get; set; } = -1;
-
-    public int FrameCount { get; internal set; }
-
-    public bool InFixedStep { get; internal set; }
-
-    internal double Accumulator { get; set; }
-}

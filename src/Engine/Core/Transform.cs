@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Torvak.Engine;
 
-/// <summary>Which frame a rotation or translation is given in.</summary>
-public enum Space
-{
-    World,
-    Self,
-}
-
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, with the world pose cached and
 /// recomputed only after a change above or at this node.

@@ -90,7 +90,7 @@ public sealed class OfflineAdvertProvider : IAdvertProvider, IDisposable
         else
             RewardedShown++;
         card.Open(type);
-        AdvertOpened?.Invoke(type);
+        EventRaiser.Raise(AdvertOpened, type);
         return true;
     }
 
@@ -117,9 +117,9 @@ public sealed class OfflineAdvertProvider : IAdvertProvider, IDisposable
 
     internal void BannerReleased(OfflineBannerView banner) => _banners.Remove(banner);
 
-    internal void RaiseRewardedCompleted() => RewardedCompleted?.Invoke();
+    internal void RaiseRewardedCompleted() => EventRaiser.Raise(RewardedCompleted);
 
-    internal void RaiseClosed(AdvertType type) => AdvertClosed?.Invoke(type);
+    internal void RaiseClosed(AdvertType type) => EventRaiser.Raise(AdvertClosed, type);
 
     /// <summary>The application came back from the background.</summary>
     internal void Resumed()

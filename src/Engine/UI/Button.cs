@@ -13,7 +13,7 @@ public class Button : Selectable, IPointerClickHandler
     {
         if (!IsActiveAndEnabled || !IsInteractable())
             return;
-        UIEvents.Raise(OnClick, this);
+        EventRaiser.Raise(OnClick, Name);
     }
 
     public void RemoveAllListeners() => OnClick = null;

@@ -20,14 +20,14 @@ public sealed class EventTrigger : Behaviour, IPointerEnterHandler, IPointerExit
     public event Action<PointerEventData>? EndDrag;
     public event Action<PointerEventData>? Drop;
 
-    public void OnPointerEnter(PointerEventData eventData) => UIEvents.Raise(PointerEnter, eventData, this);
-    public void OnPointerExit(PointerEventData eventData) => UIEvents.Raise(PointerExit, eventData, this);
-    public void OnPointerDown(PointerEventData eventData) => UIEvents.Raise(PointerDown, eventData, this);
-    public void OnPointerUp(PointerEventData eventData) => UIEvents.Raise(PointerUp, eventData, this);
-    public void OnPointerClick(PointerEventData eventData) => UIEvents.Raise(PointerClick, eventData, this);
+    public void OnPointerEnter(PointerEventData eventData) => EventRaiser.Raise(PointerEnter, eventData, Name);
+    public void OnPointerExit(PointerEventData eventData) => EventRaiser.Raise(PointerExit, eventData, Name);
+    public void OnPointerDown(PointerEventData eventData) => EventRaiser.Raise(PointerDown, eventData, Name);
+    public void OnPointerUp(PointerEventData eventData) => EventRaiser.Raise(PointerUp, eventData, Name);
+    public void OnPointerClick(PointerEventData eventData) => EventRaiser.Raise(PointerClick, eventData, Name);
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = UseDragThreshold;
-    public void OnBeginDrag(PointerEventData eventData) => UIEvents.Raise(BeginDrag, eventData, this);
-    public void OnDrag(PointerEventData eventData) => UIEvents.Raise(Drag, eventData, this);
-    public void OnEndDrag(PointerEventData eventData) => UIEvents.Raise(EndDrag, eventData, this);
-    public void OnDrop(PointerEventData eventData) => UIEvents.Raise(Drop, eventData, this);
+    public void OnBeginDrag(PointerEventData eventData) => EventRaiser.Raise(BeginDrag, eventData, Name);
+    public void OnDrag(PointerEventData eventData) => EventRaiser.Raise(Drag, eventData, Name);
+    public void OnEndDrag(PointerEventData eventData) => EventRaiser.Raise(EndDrag, eventData, Name);
+    public void OnDrop(PointerEventData eventData) => EventRaiser.Raise(Drop, eventData, Name);
 }

@@ -24,7 +24,7 @@ public class InputField : Selectable
                 return;
             _value = value;
             Show();
-            UIEvents.Raise(OnValueChanged, value, this);
+            EventRaiser.Raise(OnValueChanged, value, Name);
         }
     }
 

@@ -85,7 +85,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         _value = v;
         UpdateVisuals();
         if (changed && notify)
-            UIEvents.Raise(OnValueChanged, v, this);
+            EventRaiser.Raise(OnValueChanged, v, Name);
     }
 
     public override void OnPointerDown(PointerEventData eventData)

@@ -34,7 +34,7 @@ public class Toggle : Selectable, IPointerClickHandler
         if (Graphic.IsAlive())
             Graphic.Enabled = value;
         if (changed && notify)
-            UIEvents.Raise(OnValueChanged, value, this);
+            EventRaiser.Raise(OnValueChanged, value, Name);
     }
 
     protected internal override void OnEnable()

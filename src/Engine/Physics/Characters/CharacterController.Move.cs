@@ -234,14 +234,7 @@ public sealed partial class CharacterController
             info.Normal = normal;
             info.MoveDirection = direction;
             info.MoveLength = length;
-            try
-            {
-                handler(info);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, Name);
-            }
+            EventRaiser.Raise(handler, info, Name);
         }
     }
 }

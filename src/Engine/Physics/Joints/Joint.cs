@@ -164,18 +164,7 @@ public abstract class Joint : Component
 
     internal void RaiseBreak(float force)
     {
-        var handler = OnJointBreak;
-        if (handler is not null)
-        {
-            try
-            {
-                handler(force);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, Name);
-            }
-        }
+        EventRaiser.Raise(OnJointBreak, force, Name);
         if (IsDestroyed)
             return;
         var list = GameObject.ComponentList;

@@ -2,29 +2,6 @@ using System.Globalization;
 
 namespace Torvak.Engine;
 
-/// <summary>Languages the device can report.</summary>
-public enum SystemLanguage
-{
-    Unknown,
-    English,
-    Russian,
-    German,
-    French,
-    Spanish,
-    Portuguese,
-    Japanese,
-    Chinese,
-    ChineseSimplified,
-    ChineseTraditional,
-    Italian,
-    Polish,
-    Turkish,
-    Ukrainian,
-    Korean,
-    Dutch,
-    Arabic,
-}
-
 /// <summary>Maps locale names ("ru_RU.UTF-8", "pt-BR", "zh") to <see cref="SystemLanguage"/>.</summary>
 public static class SystemLanguages
 {

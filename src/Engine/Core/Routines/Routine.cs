@@ -2,36 +2,6 @@ using System.Collections;
 
 namespace Torvak.Engine;
 
-/// <summary>Wait for game seconds (stops while the time scale is 0).</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Wait for real seconds, whatever the time scale.</summary>
-public sealed class WaitForSecondsRealtime(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Wait until after the next physics step.</summary>
-public sealed class WaitForFixedUpdate
-{
-    public static readonly WaitForFixedUpdate Instance = new();
-}
-
-/// <summary>Wait until the end of the frame, after drawing.</summary>
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}
-
-/// <summary>Wait until a condition holds, tested every frame.</summary>
-public sealed class WaitUntil(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
-}
-
 /// <summary>
 /// A routine owned by a behaviour: an iterator whose yields are waits. <c>yield return null</c> waits one frame;
 /// a nested iterator or routine is waited for. It stops when stopped, or when its owner is disabled or destroyed.

@@ -116,6 +116,6 @@ public sealed class SceneManager
         ActiveScene = scene;
         Log.Info($"Loading scene {definition.BuildIndex} \"{definition.Name}\"");
         _runtime.BuildScene(scene, definition);
-        SceneLoaded?.Invoke(scene);
+        EventRaiser.Raise(SceneLoaded, scene);
     }
 }

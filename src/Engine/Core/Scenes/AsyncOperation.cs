@@ -27,5 +27,5 @@ public sealed class AsyncOperation
 
     public event Action<AsyncOperation>? Completed;
 
-    internal void RaiseCompleted() => Completed?.Invoke(this);
+    internal void RaiseCompleted() => EventRaiser.Raise(Completed, this);
 }

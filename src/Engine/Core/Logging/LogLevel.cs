@@ -1,0 +1,8 @@
+namespace Torvak.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

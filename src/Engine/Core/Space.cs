@@ -1,0 +1,8 @@
+namespace Torvak.Engine;
+
+/// <summary>Which frame a rotation or translation is given in.</summary>
+public enum Space
+{
+    World,
+    Self,
+}
