@@ -1,3 +1,4 @@
+using Torvak;
 using Torvak.Engine;
 
 // The main menu's rewarded-advert buttons: each pays Score at once and again when the advert is watched to its end.
@@ -15,7 +16,7 @@ public partial class Menu
     /// <summary>Pays the reward: "Score" += 75 and the request is over.</summary>
     public void Rewarded(int id)
     {
-        PlayerPrefs.SetInt("Score", PlayerPrefs.GetInt("Score") + RewardScore);
+        PlayerPrefs.SetInt(PrefsKeys.Score, PlayerPrefs.GetInt(PrefsKeys.Score) + RewardScore);
         adsB = false;
     }
 
