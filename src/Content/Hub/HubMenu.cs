@@ -136,6 +136,3 @@ internal static class HubMenu
         fps.GameObject.AddComponent<TargetFrameSwitch>(f => f.CurrentFpsText = fpsLabel);
     }
 }
-
-/// <summary>A car of the hub: its shop id is its index; it is driven in <see cref="Scene"/>.</summary>
-internal sealed record HubCar(string Name, int Price, int Scene);

@@ -98,9 +98,9 @@ public static class ProgressSetup
             if (!Menu.instance.IsAlive())
                 return;
             if (second)
-                Menu.instance.ExampleOpenRewardAd2();
+                Menu.instance.ExampleOpenRewardAd2(0);
             else
-                Menu.instance.ExampleOpenRewardAd();
+                Menu.instance.ExampleOpenRewardAd(0);
         }, 22);
 
     /// <summary>

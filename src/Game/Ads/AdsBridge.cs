@@ -82,7 +82,7 @@ public class AdsBridge : Behaviour
             manager.Show(AdvertType.Rewarded);
         }
         if (Menu.instance.IsAlive())
-            Menu.instance.Rewarded();
+            Menu.instance.Rewarded(0);
     }
 
     /// <summary>Replaces the banner with an adaptive one at <paramref name="position"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Torvak;
 using Torvak.Engine;
 
 /// <summary>The car shop: prices per car id, ownership by the presence of "BuyCar2" + id, and purchases with "Score".</summary>
@@ -16,11 +17,11 @@ public class BuyManager : Behaviour
     public Text?[] TextPrice = [];
     public GameObject? NetDeneg;
 
-    public static string OwnedKey(int id) => "BuyCar2" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string OwnedKey(int id) => PrefsKeys.OwnedCarPrefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void Start()
     {
-        PlayerPrefs.DeleteKey("Proverca");
+        PlayerPrefs.DeleteKey(PrefsKeys.LoadRequest);
         instance = this;
         for (var i = 0; i < TextPrice.Length; i++)
         {
@@ -47,23 +48,23 @@ public class BuyManager : Behaviour
 
     public void Proverka_Cub()
     {
-        var id = PlayerPrefs.GetInt("Cube_ID");
+        var id = PlayerPrefs.GetInt(PrefsKeys.CubeId);
         if (PlayerPrefs.HasKey(OwnedKey(id)))
         {
             SetLabel(id, Accessible);
             Menu.instance?.Load();
             BuyPanel.SetActiveSafe(false);
-            PlayerPrefs.SetInt("Proverca", 1);
+            PlayerPrefs.SetInt(PrefsKeys.LoadRequest, PrefsKeys.LoadRequestCubeScene);
             Log.Info("BuyCarID  =  " + id);
         }
         else
         {
-            PlayerPrefs.SetInt("Proverca", 0);
+            PlayerPrefs.SetInt(PrefsKeys.LoadRequest, PrefsKeys.LoadRequestNone);
             BuyPanel.SetActiveSafe(true);
             Log.Info("BuyCarID  =  " + id);
             if (PriceOf(id) != 0)
             {
-                PlayerPrefs.SetInt("Proverca", 0);
+                PlayerPrefs.SetInt(PrefsKeys.LoadRequest, PrefsKeys.LoadRequestNone);
                 BuyPanel.SetActiveSafe(true);
                 Menu.instance?.Escape();
                 Log.Info("BuyCarID  =  " + id);
@@ -72,7 +73,7 @@ public class BuyManager : Behaviour
             {
                 Menu.instance?.Load();
                 BuyPanel.SetActiveSafe(false);
-                PlayerPrefs.SetInt("Proverca", 1);
+                PlayerPrefs.SetInt(PrefsKeys.LoadRequest, PrefsKeys.LoadRequestCubeScene);
                 Log.Info("BuyCarID  =  " + id);
             }
         }
@@ -88,11 +89,11 @@ public class BuyManager : Behaviour
     public void buy()
     {
         Log.Info("BUYY");
-        var id = PlayerPrefs.GetInt("Cube_ID");
-        var rest = PlayerPrefs.GetInt("Score") - PriceOf(id);
+        var id = PlayerPrefs.GetInt(PrefsKeys.CubeId);
+        var rest = PlayerPrefs.GetInt(PrefsKeys.Score) - PriceOf(id);
         if (rest >= 0)
         {
-            PlayerPrefs.SetInt("Score", rest);
+            PlayerPrefs.SetInt(PrefsKeys.Score, rest);
             PlayerPrefs.SetString(OwnedKey(id), "");
             Proverka_Cub();
             BuyPanel.SetActiveSafe(false);

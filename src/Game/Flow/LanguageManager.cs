@@ -1,3 +1,4 @@
+using Torvak;
 using Torvak.Engine;
 
 /// <summary>Knows every translated label of the scene, picks the language and switches them all.</summary>
@@ -18,7 +19,7 @@ public class LanguageManager : Behaviour
     protected override void Start()
     {
         StartRoutine(ApplyLater());
-        langNum = PlayerPrefs.GetInt("LangNum", -1);
+        langNum = PlayerPrefs.GetInt(PrefsKeys.Language, -1);
     }
 
     private System.Collections.IEnumerator ApplyLater()
@@ -29,7 +30,7 @@ public class LanguageManager : Behaviour
 
     public void LangApply()
     {
-        var lng = PlayerPrefs.GetInt("LangNum", -1);
+        var lng = PlayerPrefs.GetInt(PrefsKeys.Language, -1);
         langNum = lng;
         if (lng < 0)
             lng = FromSystemLanguage(Application.SystemLanguage);
@@ -54,7 +55,7 @@ public class LanguageManager : Behaviour
     {
         textes.RemoveAll(static t => !t.IsAlive());
         langNum = lng;
-        PlayerPrefs.SetInt("LangNum", lng);
+        PlayerPrefs.SetInt(PrefsKeys.Language, lng);
         foreach (var t in textes)
             t.ChangeLanguage(lng);
     }

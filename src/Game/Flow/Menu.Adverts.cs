@@ -1,3 +1,4 @@
+using Torvak;
 using Torvak.Engine;
 
 // The main menu's rewarded-advert buttons: each pays Score at once and again when the advert is watched to its end.
@@ -6,18 +7,22 @@ public partial class Menu
     /// <summary>Score paid by a rewarded advert, once at the request and once more on completion.</summary>
     public const int RewardScore = 75;
 
-    /// <summary>First rewarded-advert button.</summary>
-    public void ExampleOpenRewardAd() => RequestReward();
+    // The buttons and the advert's completion pass an id (level data); every id pays the same.
+#pragma warning disable IDE0060
+
+    /// <summary>First rewarded-advert button; <paramref name="id"/> is not used.</summary>
+    public void ExampleOpenRewardAd(int id) => RequestReward();
 
     /// <summary>Second rewarded-advert button; the same as the first.</summary>
-    public void ExampleOpenRewardAd2() => RequestReward();
+    public void ExampleOpenRewardAd2(int id) => RequestReward();
 
     /// <summary>Pays the reward: "Score" += 75 and the request is over.</summary>
-    public void Rewarded()
+    public void Rewarded(int id)
     {
-        PlayerPrefs.SetInt("Score", PlayerPrefs.GetInt("Score") + RewardScore);
+        PlayerPrefs.SetInt(PrefsKeys.Score, PlayerPrefs.GetInt(PrefsKeys.Score) + RewardScore);
         adsB = false;
     }
+#pragma warning restore IDE0060
 
     private void RequestReward()
     {
@@ -25,6 +30,6 @@ public partial class Menu
         if (!AdsBridge.instance.IsAlive())
             return;
         adsB = true;
-        AdsBridge.instance.ShowRewarded(() => Rewarded());
+        AdsBridge.instance.ShowRewarded(() => Rewarded(0));
     }
 }

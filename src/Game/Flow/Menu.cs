@@ -1,3 +1,4 @@
+using Torvak;
 using Torvak.Engine;
 
 /// <summary>
@@ -32,7 +33,7 @@ public partial class Menu : Behaviour
     protected override void Start()
     {
         instance = this;
-        if (PlayerPrefs.GetInt("Obuchenie") != 0)
+        if (PlayerPrefs.GetInt(PrefsKeys.TutorialDone) != 0)
         {
             Obuchenie.SetActiveSafe(false);
             Triger_Boks.SetActiveSafe(true);
@@ -42,8 +43,8 @@ public partial class Menu : Behaviour
         TreaningPanel.SetActiveSafe(false);
         SliderObject.SetActiveSafe(false);
         AdsBridge.instance?.ShowInterstitial();
-        PlayerPrefs.SetInt("MENU", 0);
-        RedCyrcle.SetActiveSafe(PlayerPrefs.GetInt("ShopOpen") == 0);
+        PlayerPrefs.SetInt(PrefsKeys.PlayPanelOpen, 0);
+        RedCyrcle.SetActiveSafe(PlayerPrefs.GetInt(PrefsKeys.ShopVisited) == 0);
     }
 
     protected override void Update()
@@ -56,29 +57,29 @@ public partial class Menu : Behaviour
             AudioListener.Pause = adsB;
         }
 
-        if (PlayerPrefs.GetInt("Proverca") == 2)
+        if (PlayerPrefs.GetInt(PrefsKeys.LoadRequest) == PrefsKeys.LoadRequestTutorial)
         {
             i = 1f;
             StepSlider();
             if (slider is not null && (double)slider.Value >= LoadThreshold)
             {
-                PlayerPrefs.SetInt("Obuchenie", 1);
+                PlayerPrefs.SetInt(PrefsKeys.TutorialDone, 1);
                 SceneManagerFacade.Load(TutorialScene);
-                PlayerPrefs.DeleteKey("Proverca");
-                PlayerPrefs.DeleteKey("Scene_ID");
+                PlayerPrefs.DeleteKey(PrefsKeys.LoadRequest);
+                PlayerPrefs.DeleteKey(PrefsKeys.SceneId);
             }
         }
 
-        if (PlayerPrefs.GetInt("Proverca") == 1)
+        if (PlayerPrefs.GetInt(PrefsKeys.LoadRequest) == PrefsKeys.LoadRequestCubeScene)
         {
             i = 1f;
             StepSlider();
             Log.Info("Slider.Value");
             if (slider is not null && (double)slider.Value >= LoadThreshold)
             {
-                SceneManagerFacade.Load(PlayerPrefs.GetInt("Scene_ID"));
-                PlayerPrefs.DeleteKey("Proverca");
-                PlayerPrefs.DeleteKey("Scene_ID");
+                SceneManagerFacade.Load(PlayerPrefs.GetInt(PrefsKeys.SceneId));
+                PlayerPrefs.DeleteKey(PrefsKeys.LoadRequest);
+                PlayerPrefs.DeleteKey(PrefsKeys.SceneId);
             }
         }
     }
@@ -99,13 +100,13 @@ public partial class Menu : Behaviour
     public void Go_Treaning()
     {
         TreaningPanel.SetActiveSafe(false);
-        PlayerPrefs.SetInt("Proverca", 2);
+        PlayerPrefs.SetInt(PrefsKeys.LoadRequest, PrefsKeys.LoadRequestTutorial);
         Load();
     }
 
     public void Skip_Treaning()
     {
-        PlayerPrefs.SetInt("Obuchenie", 1);
+        PlayerPrefs.SetInt(PrefsKeys.TutorialDone, 1);
         TreaningPanel.SetActiveSafe(false);
         Obuchenie.SetActiveSafe(false);
         Triger_Boks.SetActiveSafe(true);
@@ -132,7 +133,7 @@ public partial class Menu : Behaviour
     {
         playPanel.SetActiveSafe(true);
         MenuPanel.SetActiveSafe(false);
-        PlayerPrefs.SetInt("MENU", 1);
+        PlayerPrefs.SetInt(PrefsKeys.PlayPanelOpen, 1);
     }
 
     public void bask()
@@ -141,7 +142,7 @@ public partial class Menu : Behaviour
         ShopPanel.SetActiveSafe(false);
         MenuPanel.SetActiveSafe(true);
         _ScoreUpdateCounter.instance?.SetValue();
-        PlayerPrefs.SetInt("MENU", 0);
+        PlayerPrefs.SetInt(PrefsKeys.PlayPanelOpen, 0);
     }
 
     public void Shop_Open()
@@ -156,7 +157,7 @@ public partial class Menu : Behaviour
         MenuPanel.SetActiveSafe(true);
         ShopPanel.SetActiveSafe(false);
         playPanel.SetActiveSafe(false);
-        PlayerPrefs.SetInt("ShopOpen", 1);
+        PlayerPrefs.SetInt(PrefsKeys.ShopVisited, 1);
         RedCyrcle.SetActiveSafe(false);
         _ScoreUpdateCounter.instance?.SetValue();
     }

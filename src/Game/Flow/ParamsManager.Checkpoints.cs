@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Torvak;
 using Torvak.Engine;
 
 public partial class ParamsManager
@@ -28,7 +29,7 @@ public partial class ParamsManager
             return;
         }
         Log.Info("Savable checkpoint id:" + i);
-        PlayerPrefs.SetInt("Checkpoint", i);
+        PlayerPrefs.SetInt(PrefsKeys.Checkpoint, i);
     }
 
     /// <summary>Back to the respawn position: now, or after the short teleport delay.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Torvak;
 using Torvak.Engine;
 
 /// <summary>
@@ -60,7 +61,7 @@ public partial class ParamsManager : Behaviour
             Log.Error("Multiple INSTANCES!! please check why that happens since it may cause issues");
         Instance = this;
 
-        var c = PlayerPrefs.GetInt("Checkpoint");
+        var c = PlayerPrefs.GetInt(PrefsKeys.Checkpoint);
         if (c < 0 || c >= checkpoints.Count)
             c = 0;
         if (c < checkpoints.Count && checkpoints[c].IsAlive())
@@ -68,8 +69,8 @@ public partial class ParamsManager : Behaviour
 
         startSpeed = moveSpeed;
         startJump = jumpHeigh;
-        moveSpeed = PlayerPrefs.GetFloat("SpeedSave", moveSpeed + 0.001f);
-        jumpHeigh = PlayerPrefs.GetFloat("JumpSave", jumpHeigh + 0.001f);
+        moveSpeed = PlayerPrefs.GetFloat(PrefsKeys.RunnerSpeed, moveSpeed + 0.001f);
+        jumpHeigh = PlayerPrefs.GetFloat(PrefsKeys.RunnerJump, jumpHeigh + 0.001f);
     }
 
     protected override void Start()
@@ -131,8 +132,8 @@ public partial class ParamsManager : Behaviour
     /// <summary>Writes the unreduced values to "SpeedSave" and "JumpSave".</summary>
     public void SaveStats()
     {
-        PlayerPrefs.SetFloat("SpeedSave", moveSpeed);
-        PlayerPrefs.SetFloat("JumpSave", jumpHeigh);
+        PlayerPrefs.SetFloat(PrefsKeys.RunnerSpeed, moveSpeed);
+        PlayerPrefs.SetFloat(PrefsKeys.RunnerJump, jumpHeigh);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Torvak;
 using Torvak.Engine;
 
 /// <summary>A car cube in the hub: entering it asks the shop whether to load the car's level or offer it for sale.</summary>
@@ -14,12 +15,12 @@ public class Triger_Cub : Behaviour
         if (Obuchenie)
         {
             Menu.instance?.Load();
-            PlayerPrefs.SetInt("Proverca", 2);
+            PlayerPrefs.SetInt(PrefsKeys.LoadRequest, PrefsKeys.LoadRequestTutorial);
             return;
         }
         Log.Info("Trigger");
-        PlayerPrefs.SetInt("Cube_ID", id_cub);
-        PlayerPrefs.SetInt("Scene_ID", Scene_ID);
+        PlayerPrefs.SetInt(PrefsKeys.CubeId, id_cub);
+        PlayerPrefs.SetInt(PrefsKeys.SceneId, Scene_ID);
         BuyManager.instance?.Proverka_Cub();
     }
 
@@ -27,9 +28,9 @@ public class Triger_Cub : Behaviour
     {
         if (!other.IsPlayer())
             return;
-        PlayerPrefs.DeleteKey("Cube_ID");
-        PlayerPrefs.DeleteKey("Scene_ID");
-        PlayerPrefs.SetInt("Proverca", 0);
+        PlayerPrefs.DeleteKey(PrefsKeys.CubeId);
+        PlayerPrefs.DeleteKey(PrefsKeys.SceneId);
+        PlayerPrefs.SetInt(PrefsKeys.LoadRequest, PrefsKeys.LoadRequestNone);
         BuyManager.instance?.Escape_Cub();
         if (Menu.instance?.slider is { } slider)
             slider.Value = 0.1f;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Torvak;
 using Torvak.Engine;
 
 /// <summary>Reads "Score" and hands it to the score display.</summary>
@@ -20,7 +21,7 @@ public class _ScoreUpdateCounter : Behaviour
     public void SetValue()
     {
         Time.TimeScale = 1f;
-        a = PlayerPrefs.GetInt("Score");
+        a = PlayerPrefs.GetInt(PrefsKeys.Score);
         var text = a.ToString(CultureInfo.InvariantCulture);
         if (inputField is not null)
             inputField.Value = text;

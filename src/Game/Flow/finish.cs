@@ -1,4 +1,5 @@
 using System.Globalization;
+using Torvak;
 using Torvak.Engine;
 
 /// <summary>The finish flag: shows the result panel once and freezes the game.</summary>
@@ -25,7 +26,7 @@ public class finish : Behaviour
     {
         if (!other.IsPlayer() || Finished)
             return;
-        CurScore = PlayerPrefs.GetInt("CurScore");
+        CurScore = PlayerPrefs.GetInt(PrefsKeys.FinishScore);
         if (Cur_Int_Text is not null)
             Cur_Int_Text.Value = CurScore.ToString(CultureInfo.InvariantCulture);
         Finished = true;

@@ -1,3 +1,4 @@
+using Torvak;
 using Torvak.Engine;
 
 /// <summary>The play button's label, English only when "LangNum" is exactly 0.</summary>
@@ -8,6 +9,6 @@ public class textPLEY : Behaviour
     protected override void Start()
     {
         if (playT is not null)
-            playT.Value = PlayerPrefs.GetInt("LangNum", 1) != 0 ? "Играть" : "Play";
+            playT.Value = PlayerPrefs.GetInt(PrefsKeys.Language, 1) != 0 ? "Играть" : "Play";
     }
 }

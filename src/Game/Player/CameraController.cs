@@ -12,8 +12,6 @@ namespace Torvak;
 /// </summary>
 public partial class CameraController : InitializePlayer
 {
-    private const string CameraIndexKey = "CameraIndex";
-
     /// <summary>The player's input: look movement, manual rotation and the view-change event.</summary>
     public CarControllerInput? UserControl;
 
@@ -106,7 +104,7 @@ public partial class CameraController : InitializePlayer
     private bool _targetPointValid;
 
     /// <summary>The key under which the active preset index is kept.</summary>
-    public string CameraIndexPrefKey => CameraIndexKey + PlayerIndex.ToString(CultureInfo.InvariantCulture);
+    public string CameraIndexPrefKey => PrefsKeys.CameraIndexPrefix + PlayerIndex.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The point the root follows, computed once per frame: the car's first-person point for a first-person

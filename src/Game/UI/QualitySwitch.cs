@@ -9,8 +9,8 @@ public class QualitySwitch : Behaviour, IPointerClickHandler
 
     public int QualityIndex
     {
-        get => PlayerPrefs.GetInt("Qality", QualitySettings.Level);
-        set => PlayerPrefs.SetInt("Qality", value);
+        get => PlayerPrefs.GetInt(PrefsKeys.Quality, QualitySettings.Level);
+        set => PlayerPrefs.SetInt(PrefsKeys.Quality, value);
     }
 
     protected override void OnEnable()
@@ -39,6 +39,6 @@ public class QualitySwitch : Behaviour, IPointerClickHandler
     private void UpdateLabel()
     {
         if (CurrentFpsText is not null)
-            CurrentFpsText.Value = Label(QualityIndex, PlayerPrefs.GetInt("LangNum", 1));
+            CurrentFpsText.Value = Label(QualityIndex, PlayerPrefs.GetInt(PrefsKeys.Language, 1));
     }
 }

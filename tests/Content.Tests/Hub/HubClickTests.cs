@@ -28,11 +28,11 @@ public sealed class HubClickTests : HubFixture
         var audio = HeadlessAudio.Of(Runtime);
         Click("Tutorial Prompt/Prompt Skip");
         Assert.Contains(audio.Started, v => v.Clip == AudioSynth.UiClick());
-        Assert.True(PlayerPrefs.GetInt("Obuchenie") == 1, $"not skipped, time scale {Time.TimeScale}");
+        Assert.True(PlayerPrefs.GetInt(PrefsKeys.TutorialDone) == 1, $"not skipped, time scale {Time.TimeScale}");
         Assert.False(Menu.instance!.Obuchenie!.ActiveSelf);
 
         Click("Main Panel/Settings/Lang 1");
-        Assert.Equal(1, PlayerPrefs.GetInt("LangNum"));
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.Language));
         Assert.Equal("Играть", GameObject.Find("Menu Canvas")!.Transform.Find("Main Panel/Play/Label")!.GetComponent<Text>()!.Value);
     }
 }

@@ -24,7 +24,7 @@ public sealed class HubMenuTests : HubFixture
     [Fact]
     public void The_first_start_follows_the_device_and_a_change_reaches_every_label_including_hidden_panels()
     {
-        Assert.Equal(2, PlayerPrefs.GetInt("LangNum", -1));
+        Assert.Equal(2, PlayerPrefs.GetInt(PrefsKeys.Language, -1));
         LanguageManager.LM!.ChangeLanguage(6);
         var labels = GameObject.FindObjectsOfType<TextLanguage>(includeInactive: true);
         Assert.All(labels.Where(l => l.IsActiveAndEnabled), l =>

@@ -25,18 +25,18 @@ public sealed class HubWalkTests : HubFixture
         for (var i = 0; i < 240 && !entered; i++)
         {
             Runtime.Step(1f / 60f);
-            entered = PlayerPrefs.GetInt("Proverca") == 1;
+            entered = PlayerPrefs.GetInt(PrefsKeys.LoadRequest) == PrefsKeys.LoadRequestCubeScene;
         }
         Assert.True(entered, $"the runner never reached the cube: at {Runner.Transform.Position}, time scale {Time.TimeScale}");
-        Assert.Equal(0, PlayerPrefs.GetInt("Cube_ID"));
-        Assert.Equal(HubScene.Cars[0].Scene, PlayerPrefs.GetInt("Scene_ID"));
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefsKeys.CubeId));
+        Assert.Equal(HubScene.Cars[0].Scene, PlayerPrefs.GetInt(PrefsKeys.SceneId));
         Assert.True(Menu.instance!.slider!.GameObject.ActiveSelf);
 
         Input.ReleaseKey(KeyCode.W);
         Teleport(new Vector3(0f, 0.3f, -6f));
         Runtime.RunFor(0.2f);
-        Assert.Equal(0, PlayerPrefs.GetInt("Proverca"));
-        Assert.False(PlayerPrefs.HasKey("Cube_ID"));
+        Assert.Equal(PrefsKeys.LoadRequestNone, PlayerPrefs.GetInt(PrefsKeys.LoadRequest));
+        Assert.False(PlayerPrefs.HasKey(PrefsKeys.CubeId));
         Assert.Equal(0.1f, Menu.instance.slider.Value);
     }
 
@@ -46,8 +46,8 @@ public sealed class HubWalkTests : HubFixture
         var cube = GameObject.Find("Car Cube 1")!;
         Teleport(cube.Transform.Position with { Y = 0.3f });
         Runtime.RunFor(0.3f);
-        Assert.True(PlayerPrefs.GetInt("Cube_ID") == 1, $"not in the cube: runner at {Runner.Transform.Position}, time scale {Time.TimeScale}");
-        Assert.Equal(0, PlayerPrefs.GetInt("Proverca"));
+        Assert.True(PlayerPrefs.GetInt(PrefsKeys.CubeId) == 1, $"not in the cube: runner at {Runner.Transform.Position}, time scale {Time.TimeScale}");
+        Assert.Equal(PrefsKeys.LoadRequestNone, PlayerPrefs.GetInt(PrefsKeys.LoadRequest));
         Assert.True(GameObject.Find("Buy Panel")!.ActiveSelf);
     }
 }

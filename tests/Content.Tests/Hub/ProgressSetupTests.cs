@@ -103,11 +103,11 @@ public sealed class ProgressSetupTests : IDisposable
     {
         CloseAdvert();
         Click(GameObject.Find("Reward Advert")!);
-        Assert.Equal(75, PlayerPrefs.GetInt("Score"));
+        Assert.Equal(75, PlayerPrefs.GetInt(PrefsKeys.Score));
         Assert.Equal(AdvertType.Rewarded, _ads.Showing);
         _runtime.RunFor(5.2f, Frame);
         Click(_ads.CloseButton!.GameObject);
-        Assert.Equal(150, PlayerPrefs.GetInt("Score"));
+        Assert.Equal(150, PlayerPrefs.GetInt(PrefsKeys.Score));
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -117,7 +117,7 @@ public sealed class ProgressSetupTests : IDisposable
         var point = GameObject.Find("Checkpoint 1")!;
         var collider = _motor!.GameObject.AddComponent<BoxCollider>();
         _runtime.SendTrigger(point, true, collider);
-        Assert.Equal(1, PlayerPrefs.GetInt("Checkpoint"));
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.Checkpoint));
         Assert.Equal(new Vector3(12f, 3f, 0f), ParamsManager.Instance!.resetToPos);
     }
 

@@ -116,7 +116,7 @@ public sealed class DrivingLevelTests : IDisposable
         Load();
         Press(KeyCode.C);
         Assert.Equal(1, GameObject.FindObjectOfType<CameraController>()!.ActivePresetIndex);
-        Assert.Equal(1, _preferences.GetInt("CameraIndex0"));
+        Assert.Equal(1, _preferences.GetInt(PrefsKeys.CameraIndexPrefix + "0"));
 
         Press(KeyCode.F3);
         Step(3);

@@ -23,8 +23,8 @@ public sealed class AdvertTests : ProgressFixture
         Assert.True(ads.Close());
         Runtime.Step(Frame);
 
-        menu.ExampleOpenRewardAd();
-        Assert.Equal(75, PlayerPrefs.GetInt("Score"));
+        menu.ExampleOpenRewardAd(3);
+        Assert.Equal(75, PlayerPrefs.GetInt(PrefsKeys.Score));
         Assert.False(menu.adsB);
         Assert.Equal(AdvertType.Rewarded, ads.Showing);
 
@@ -35,7 +35,7 @@ public sealed class AdvertTests : ProgressFixture
         Assert.True(AudioListener.Pause);
         Assert.True(ads.Close());
         Runtime.Step(Frame);
-        Assert.Equal(score, PlayerPrefs.GetInt("Score"));
+        Assert.Equal(score, PlayerPrefs.GetInt(PrefsKeys.Score));
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AudioListener.Pause);
     }
@@ -58,7 +58,7 @@ public sealed class AdvertTests : ProgressFixture
         Assert.Equal(0, first);
         Assert.Equal(1, second);
         Assert.Equal(2, ads.Rewarded);
-        Assert.Equal(150, PlayerPrefs.GetInt("Score"));
+        Assert.Equal(150, PlayerPrefs.GetInt(PrefsKeys.Score));
     }
 
     [Fact]
@@ -70,9 +70,9 @@ public sealed class AdvertTests : ProgressFixture
         var menu = NewMenu();
         Runtime.Step(Frame);
 
-        menu.ExampleOpenRewardAd2();
+        menu.ExampleOpenRewardAd2(0);
         AdsBridge.instance!.ShowInterstitial();
-        Assert.Equal(75, PlayerPrefs.GetInt("Score"));
+        Assert.Equal(75, PlayerPrefs.GetInt(PrefsKeys.Score));
         Assert.Equal(0, ads.Rewarded);
         Assert.Equal(0, ads.Interstitials);
         Assert.Null(AdsBridge._manager);

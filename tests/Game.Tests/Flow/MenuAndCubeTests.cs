@@ -49,7 +49,7 @@ public sealed class MenuAndCubeTests : FlowFixture
     {
         var cube = Cube(0, 5);
         Enter(cube);
-        Assert.Equal(1, PlayerPrefs.GetInt("Proverca"));
+        Assert.Equal(PrefsKeys.LoadRequestCubeScene, PlayerPrefs.GetInt(PrefsKeys.LoadRequest));
         Assert.True(_menu.slider!.GameObject.ActiveSelf);
         Assert.False(PlayerPrefs.HasKey(BuyManager.OwnedKey(0)));
 
@@ -57,8 +57,8 @@ public sealed class MenuAndCubeTests : FlowFixture
         Assert.Equal(0, Scene);
         Runtime.RunFor(0.5f);
         Assert.Equal(5, Scene);
-        Assert.False(PlayerPrefs.HasKey("Proverca"));
-        Assert.False(PlayerPrefs.HasKey("Scene_ID"));
+        Assert.False(PlayerPrefs.HasKey(PrefsKeys.LoadRequest));
+        Assert.False(PlayerPrefs.HasKey(PrefsKeys.SceneId));
     }
 
     [Fact]
@@ -69,9 +69,9 @@ public sealed class MenuAndCubeTests : FlowFixture
         while (_menu.slider!.Value < 0.9f)
             Runtime.Step(1f / 60f);
         Exit(cube);
-        Assert.Equal(0, PlayerPrefs.GetInt("Proverca"));
+        Assert.Equal(PrefsKeys.LoadRequestNone, PlayerPrefs.GetInt(PrefsKeys.LoadRequest));
         Assert.Equal(0.1f, _menu.slider.Value);
-        Assert.False(PlayerPrefs.HasKey("Cube_ID"));
+        Assert.False(PlayerPrefs.HasKey(PrefsKeys.CubeId));
         Assert.False(_menu.slider.GameObject.ActiveSelf);
         Runtime.RunFor(5f);
         Assert.Equal(0, Scene);
@@ -86,33 +86,33 @@ public sealed class MenuAndCubeTests : FlowFixture
     {
         var cube = Cube(0, 5, tutorial: true);
         Enter(cube);
-        Assert.Equal(2, PlayerPrefs.GetInt("Proverca"));
-        Assert.False(PlayerPrefs.HasKey("Cube_ID"));
-        Assert.False(PlayerPrefs.HasKey("Scene_ID"));
+        Assert.Equal(PrefsKeys.LoadRequestTutorial, PlayerPrefs.GetInt(PrefsKeys.LoadRequest));
+        Assert.False(PlayerPrefs.HasKey(PrefsKeys.CubeId));
+        Assert.False(PlayerPrefs.HasKey(PrefsKeys.SceneId));
         Assert.False(_buyPanel.ActiveSelf);
         Runtime.RunFor(4f);
         Assert.Equal(Menu.TutorialScene, Scene);
-        Assert.Equal(1, PlayerPrefs.GetInt("Obuchenie"));
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.TutorialDone));
     }
 
     [Fact]
     public void Objects_not_tagged_player_are_ignored_by_cubes()
     {
         Enter(Cube(0, 5), Stranger);
-        Assert.False(PlayerPrefs.HasKey("Cube_ID"));
-        Assert.False(PlayerPrefs.HasKey("Proverca"));
+        Assert.False(PlayerPrefs.HasKey(PrefsKeys.CubeId));
+        Assert.False(PlayerPrefs.HasKey(PrefsKeys.LoadRequest));
     }
 
     [Fact]
     public void A_priced_car_opens_the_buy_panel_and_a_price_above_Score_is_refused_for_a_while()
     {
-        PlayerPrefs.SetInt("Score", 300);
+        PlayerPrefs.SetInt(PrefsKeys.Score, 300);
         Enter(Cube(1, 5));
         Assert.True(_buyPanel.ActiveSelf);
-        Assert.Equal(0, PlayerPrefs.GetInt("Proverca"));
+        Assert.Equal(PrefsKeys.LoadRequestNone, PlayerPrefs.GetInt(PrefsKeys.LoadRequest));
 
         _shop.buy();
-        Assert.Equal(300, PlayerPrefs.GetInt("Score"));
+        Assert.Equal(300, PlayerPrefs.GetInt(PrefsKeys.Score));
         Assert.False(PlayerPrefs.HasKey(BuyManager.OwnedKey(1)));
         Assert.True(_notice.ActiveSelf);
         Time.TimeScale = 0f;
@@ -123,13 +123,13 @@ public sealed class MenuAndCubeTests : FlowFixture
     [Fact]
     public void Buying_with_exactly_the_price_leaves_zero_and_starts_the_load()
     {
-        PlayerPrefs.SetInt("Score", 200);
+        PlayerPrefs.SetInt(PrefsKeys.Score, 200);
         Enter(Cube(2, 1));
         _shop.buy();
-        Assert.Equal(0, PlayerPrefs.GetInt("Score"));
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefsKeys.Score));
         Assert.True(PlayerPrefs.HasKey(BuyManager.OwnedKey(2)));
         Assert.Equal(BuyManager.Accessible, _shop.TextPrice[2]!.Value);
-        Assert.Equal(1, PlayerPrefs.GetInt("Proverca"));
+        Assert.Equal(PrefsKeys.LoadRequestCubeScene, PlayerPrefs.GetInt(PrefsKeys.LoadRequest));
         Assert.False(_buyPanel.ActiveSelf);
         Runtime.RunFor(4f);
         Assert.Equal(1, Scene);
@@ -140,8 +140,8 @@ public sealed class MenuAndCubeTests : FlowFixture
     {
         Enter(Cube(0, 5));
         _shop.buy();
-        Assert.Equal(0, PlayerPrefs.GetInt("Score"));
-        Assert.False(PlayerPrefs.HasKey("Score") && PlayerPrefs.GetInt("Score") != 0);
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefsKeys.Score));
+        Assert.False(PlayerPrefs.HasKey(PrefsKeys.Score) && PlayerPrefs.GetInt(PrefsKeys.Score) != 0);
     }
 
     [Fact]
@@ -160,10 +160,10 @@ public sealed class MenuAndCubeTests : FlowFixture
     [Fact]
     public void The_shop_clears_a_stale_request_at_start()
     {
-        PlayerPrefs.SetInt("Proverca", 1);
+        PlayerPrefs.SetInt(PrefsKeys.LoadRequest, PrefsKeys.LoadRequestCubeScene);
         new GameObject("Shop3").AddComponent<BuyManager>();
         Runtime.Step(0.02f);
-        Assert.False(PlayerPrefs.HasKey("Proverca"));
+        Assert.False(PlayerPrefs.HasKey(PrefsKeys.LoadRequest));
     }
 
     [Fact]
@@ -174,13 +174,13 @@ public sealed class MenuAndCubeTests : FlowFixture
         _menu.Skip_Treaning();
         Assert.False(_menu.Obuchenie.ActiveSelf);
         Assert.True(_menu.Triger_Boks!.ActiveSelf);
-        Assert.Equal(1, PlayerPrefs.GetInt("Obuchenie"));
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.TutorialDone));
 
         _menu.Shop_Open();
         Assert.True(_menu.RedCyrcle.ActiveSelf);
         _menu.Shop_Close();
         Assert.False(_menu.RedCyrcle.ActiveSelf);
-        Assert.Equal(1, PlayerPrefs.GetInt("ShopOpen"));
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.ShopVisited));
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public sealed class MenuAndCubeTests : FlowFixture
         var slider = NewSlider();
         new GameObject("Menu").AddComponent<Menu>(m => m.slider = slider);
         Runtime.Step(0.02f);
-        PlayerPrefs.SetInt("Proverca", 1);
+        PlayerPrefs.SetInt(PrefsKeys.LoadRequest, PrefsKeys.LoadRequestCubeScene);
         Runtime.RunFor(4f);
         Assert.Equal(0, Scene);
     }

@@ -61,7 +61,7 @@ public sealed class ScoreAndRaceTests : FlowFixture
     public void The_counter_reads_Score_and_resets_the_time_scale()
     {
         var score = NewScore();
-        PlayerPrefs.SetInt("Score", 75);
+        PlayerPrefs.SetInt(PrefsKeys.Score, 75);
         Time.TimeScale = 0f;
         var counter = new GameObject("Counter").AddComponent<_ScoreUpdateCounter>(c => c.inputField = NewText("Field"));
         Runtime.Step(0.02f);
@@ -150,7 +150,7 @@ public sealed class ScoreAndRaceTests : FlowFixture
         Assert.True(flag.Finish_P!.ActiveSelf);
         Assert.False(flag.GameUi!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
-        PlayerPrefs.SetInt("CurScore", 9);
+        PlayerPrefs.SetInt(PrefsKeys.FinishScore, 9);
         Enter(flag);
         Assert.Equal("0", flag.Cur_Int_Text.Value);
     }

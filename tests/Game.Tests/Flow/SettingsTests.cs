@@ -24,13 +24,13 @@ public sealed class SettingsTests : FlowFixture
         var manager = NewManager();
         Runtime.RunFor(0.2f);
         Assert.Equal(expected, manager.langNum);
-        Assert.Equal(expected, PlayerPrefs.GetInt("LangNum", -1));
+        Assert.Equal(expected, PlayerPrefs.GetInt(PrefsKeys.Language, -1));
     }
 
     [Fact]
     public void A_stored_choice_wins_over_the_device()
     {
-        PlayerPrefs.SetInt("LangNum", 2);
+        PlayerPrefs.SetInt(PrefsKeys.Language, 2);
         Runtime.App.SystemLanguage = SystemLanguage.Japanese;
         var label = Labelled("Play", "Играть", "Spielen");
         NewManager();
@@ -54,7 +54,7 @@ public sealed class SettingsTests : FlowFixture
         Assert.Equal("Купить\nсейчас", broken.Value);
         manager.ChangeLanguage(0);
         Assert.Equal("Buy\nnow", broken.Value);
-        Assert.Equal(0, PlayerPrefs.GetInt("LangNum"));
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefsKeys.Language));
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class SettingsTests : FlowFixture
     public void The_play_label_is_English_only_for_language_zero(int stored, string expected)
     {
         if (stored >= 0)
-            PlayerPrefs.SetInt("LangNum", stored);
+            PlayerPrefs.SetInt(PrefsKeys.Language, stored);
         var play = new GameObject("PlayButton").AddComponent<textPLEY>(p => p.playT = NewText());
         Runtime.Step(0.02f);
         Assert.Equal(expected, play.playT!.Value);
@@ -85,8 +85,8 @@ public sealed class SettingsTests : FlowFixture
     [Fact]
     public void Quality_cycles_wraps_and_is_stored()
     {
-        PlayerPrefs.SetInt("Qality", 2);
-        PlayerPrefs.SetInt("LangNum", 0);
+        PlayerPrefs.SetInt(PrefsKeys.Quality, 2);
+        PlayerPrefs.SetInt(PrefsKeys.Language, 0);
         var quality = new GameObject("Quality").AddComponent<QualitySwitch>(q => q.CurrentFpsText = NewText());
         Runtime.Step(0.02f);
         Assert.Equal(2, QualitySettings.Level);
@@ -94,12 +94,12 @@ public sealed class SettingsTests : FlowFixture
 
         quality.NextLevel();
         Assert.Equal(0, QualitySettings.Level);
-        Assert.Equal(0, PlayerPrefs.GetInt("Qality"));
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefsKeys.Quality));
         Runtime.Step(0.02f);
         Assert.Equal("Quality: Low", quality.CurrentFpsText.Value);
         quality.NextLevel();
         Assert.Equal("Quality: High", quality.CurrentFpsText.Value);
-        PlayerPrefs.DeleteKey("LangNum");
+        PlayerPrefs.DeleteKey(PrefsKeys.Language);
         Runtime.Step(0.02f);
         Assert.Equal("Графика: Высок.", quality.CurrentFpsText.Value);
     }

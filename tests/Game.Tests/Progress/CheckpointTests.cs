@@ -26,7 +26,7 @@ public sealed class CheckpointTests : ProgressFixture
     public void The_runner_starts_at_the_saved_checkpoint_or_at_the_first(int? saved, int expected)
     {
         if (saved is { } s)
-            PlayerPrefs.SetInt("Checkpoint", s);
+            PlayerPrefs.SetInt(PrefsKeys.Checkpoint, s);
         var manager = Hub(out var motor, out var points);
         Runtime.Step(Frame);
         Assert.Equal(points[expected].Transform.Position, manager.resetToPos);
@@ -42,12 +42,12 @@ public sealed class CheckpointTests : ProgressFixture
         Runtime.Step(Frame);
 
         manager.SetNewCheckpoint(points[1]);
-        Assert.Equal(1, PlayerPrefs.GetInt("Checkpoint"));
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.Checkpoint));
         Assert.Contains("Savable checkpoint id:1", log.Infos);
 
         var ledge = Checkpoint("Ledge", new Vector3(5f, 2f, 5f));
         manager.SetNewCheckpoint(ledge);
-        Assert.Equal(1, PlayerPrefs.GetInt("Checkpoint"));
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.Checkpoint));
         Assert.Equal(ledge.Transform.Position, manager.resetToPos);
         Assert.Contains("Not savable checkpoint", log.Infos);
     }
@@ -128,7 +128,7 @@ public sealed class CheckpointTests : ProgressFixture
         Assert.Equal(Top, motor.Transform.Position);
         Runtime.RunFor(0.1f, Frame);
         Assert.Equal(Start, motor.Transform.Position);
-        Assert.Equal(2, PlayerPrefs.GetInt("Checkpoint"));
+        Assert.Equal(2, PlayerPrefs.GetInt(PrefsKeys.Checkpoint));
     }
 
     [Fact]
@@ -145,6 +145,6 @@ public sealed class CheckpointTests : ProgressFixture
         Assert.Equal(Start, manager.resetToPos);
         Runtime.SendTrigger(trigger.GameObject, true, runnerCollider);
         Assert.Equal(Top, manager.resetToPos);
-        Assert.Equal(2, PlayerPrefs.GetInt("Checkpoint"));
+        Assert.Equal(2, PlayerPrefs.GetInt(PrefsKeys.Checkpoint));
     }
 }

@@ -157,7 +157,7 @@ public sealed class KinematicRunnerTests : ProgressFixture
         runner.MoveInput = new Vector2(0f, 1f);
         Runtime.RunFor(3f, Frame);
         Assert.True(runner.Transform.Position.Z > 3.5f);
-        Assert.Equal(1, PlayerPrefs.GetInt("Checkpoint"));
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.Checkpoint));
         Assert.Equal(new Vector3(0f, 1f, 3f), manager.resetToPos);
     }
 }

@@ -30,8 +30,8 @@ public sealed class RestartPersistenceTests : ProgressFixture
             Assert.InRange(manager.moveSpeed, 16f, 16.1f);
             Assert.InRange(manager.jumpHeigh, 16f, 16.1f);
             Assert.InRange(motor.MaxSpeed, 16f / 15f, 16.1f / 15f);
-            var savedSpeed = PlayerPrefs.GetFloat("SpeedSave");
-            var savedJump = PlayerPrefs.GetFloat("JumpSave");
+            var savedSpeed = PlayerPrefs.GetFloat(PrefsKeys.RunnerSpeed);
+            var savedJump = PlayerPrefs.GetFloat(PrefsKeys.RunnerJump);
 
             Restart(() => PreferenceStore.Open(Directory));
             var again = BuildHub(out var motorAgain);

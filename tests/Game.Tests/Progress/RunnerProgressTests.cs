@@ -71,7 +71,7 @@ public sealed class RunnerProgressTests : ProgressFixture
     [Fact]
     public void With_power_two_a_doubled_value_grows_twice_as_fast()
     {
-        PlayerPrefs.SetFloat("SpeedSave", 20f);
+        PlayerPrefs.SetFloat(PrefsKeys.RunnerSpeed, 20f);
         var manager = NewManager(m => m.autoIncrementPower = 2f);
         Runtime.Step(Frame);
         Assert.Equal(0.2f, manager.actualSpeedChange, 3);
@@ -81,8 +81,8 @@ public sealed class RunnerProgressTests : ProgressFixture
     [Fact]
     public void Saved_values_are_restored_and_the_configured_ones_become_the_start()
     {
-        PlayerPrefs.SetFloat("SpeedSave", 30f);
-        PlayerPrefs.SetFloat("JumpSave", 40f);
+        PlayerPrefs.SetFloat(PrefsKeys.RunnerSpeed, 30f);
+        PlayerPrefs.SetFloat(PrefsKeys.RunnerJump, 40f);
         var manager = NewManager(m => m.moveSpeed = 12f);
         Assert.Equal(30f, manager.moveSpeed);
         Assert.Equal(40f, manager.jumpHeigh);
@@ -94,17 +94,17 @@ public sealed class RunnerProgressTests : ProgressFixture
     {
         var manager = NewManager();
         Runtime.RunFor(1.9f, Frame);
-        Assert.False(PlayerPrefs.HasKey("SpeedSave"));
+        Assert.False(PlayerPrefs.HasKey(PrefsKeys.RunnerSpeed));
         Runtime.RunFor(0.2f, Frame);
         // Saved at 2 s: the values then, not now.
-        Assert.Equal(10.201f, PlayerPrefs.GetFloat("SpeedSave"), 2);
-        Assert.Equal(10.201f, PlayerPrefs.GetFloat("JumpSave"), 2);
-        Assert.True(manager.moveSpeed > PlayerPrefs.GetFloat("SpeedSave"));
+        Assert.Equal(10.201f, PlayerPrefs.GetFloat(PrefsKeys.RunnerSpeed), 2);
+        Assert.Equal(10.201f, PlayerPrefs.GetFloat(PrefsKeys.RunnerJump), 2);
+        Assert.True(manager.moveSpeed > PlayerPrefs.GetFloat(PrefsKeys.RunnerSpeed));
 
-        PlayerPrefs.DeleteKey("SpeedSave");
+        PlayerPrefs.DeleteKey(PrefsKeys.RunnerSpeed);
         Time.TimeScale = 0f;
         Runtime.RunFor(6f, Frame);
-        Assert.False(PlayerPrefs.HasKey("SpeedSave"));
+        Assert.False(PlayerPrefs.HasKey(PrefsKeys.RunnerSpeed));
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class RunnerProgressTests : ProgressFixture
         var manager = NewManager();
         Runtime.RunFor(2.1f, Frame);
         Assert.True(manager.moveSpeed > 10.2f);
-        Assert.True(PlayerPrefs.HasKey("SpeedSave"));
+        Assert.True(PlayerPrefs.HasKey(PrefsKeys.RunnerSpeed));
         Assert.Empty(log.Errors);
     }
 

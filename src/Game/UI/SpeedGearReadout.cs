@@ -1,7 +1,7 @@
 using System.Globalization;
 using Torvak.Engine;
 
-namespace Torvak.Content;
+namespace Torvak;
 
 /// <summary>
 /// A plain speed and gear label for the bound car, standing in until the dashboard arrives. Labels are cached

@@ -1,0 +1,4 @@
+namespace Torvak.Content;
+
+/// <summary>A car of the hub: its shop id is its index; it is driven in <see cref="Scene"/>.</summary>
+internal sealed record HubCar(string Name, int Price, int Scene);
