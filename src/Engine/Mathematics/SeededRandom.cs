@@ -1,9 +1,12 @@
+// The one file allowed System.Random (the banned-API list names it).
+#pragma warning disable RS0030
+
 namespace Torvak.Engine;
 
 /// <summary>
 /// A repeatable stream of random numbers: the same seed gives the same numbers on every run and machine.
 /// The only wrapper of <see cref="System.Random"/> in the game, so every random number has a seed someone chose
-/// (level scenery a fixed one, play the seed its runtime was started with).
+/// (level scenery a fixed one, play the seed of its runtime, <see cref="Runtime.Seed"/>).
 /// </summary>
 public sealed class SeededRandom
 {

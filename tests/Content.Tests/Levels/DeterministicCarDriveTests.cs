@@ -10,21 +10,13 @@ public class DeterministicCarDriveTests(ITestOutputHelper output)
 {
     private static float DriveFiveSeconds(bool deterministic, bool threads)
     {
-        PhysicsWorld.DeterministicByDefault = deterministic;
-        try
-        {
-            using var track = new CarDriveTrack(SmallCarTemplate.Create);
-            Assert.Equal(deterministic, PhysicsWorld.Current!.Deterministic);
-            PhysicsWorld.Current.MultiThreaded = threads;
-            var start = track.Position;
-            track.Control(throttle: 1f);
-            track.Run(5f);
-            return Vector3.Distance(start, track.Position);
-        }
-        finally
-        {
-            PhysicsWorld.DeterministicByDefault = false;
-        }
+        using var track = new CarDriveTrack(SmallCarTemplate.Create, deterministic);
+        Assert.Equal(deterministic, PhysicsWorld.Current!.Deterministic);
+        PhysicsWorld.Current.MultiThreaded = threads;
+        var start = track.Position;
+        track.Control(throttle: 1f);
+        track.Run(5f);
+        return Vector3.Distance(start, track.Position);
     }
 
     [Theory]
