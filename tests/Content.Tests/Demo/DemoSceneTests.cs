@@ -1,6 +1,6 @@
 using Torvak.Engine;
 
-namespace Torvak.Content.Tests;
+namespace Torvak.Content.Tests.Demo;
 
 public sealed class DemoSceneTests : IDisposable
 {

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Torvak.Content.Tests.Vehicles;
 using Torvak.Engine;
 using Xunit.Abstractions;
 
-namespace Torvak.Content.Tests.Levels;
+namespace Torvak.Content.Tests.Vehicles;
 
 /// <summary>The small car on flat ground at full throttle drives off the same in the deterministic solve mode as in the regular one.</summary>
 public class DeterministicCarDriveTests(ITestOutputHelper output)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvak.Engine;
 
-namespace Torvak.Game.Tests.Progress;
+namespace Torvak.Game.Tests.Flow;
 
 /// <summary>
 /// A runtime with levels 0 and 1 registered, the game's scene-wide instances cleared, and helpers to build a hub
