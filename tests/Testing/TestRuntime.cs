@@ -16,6 +16,7 @@ public sealed class TestRuntime
     private readonly List<(string Name, Func<EngineObject> Factory)> _assets = new();
     private readonly List<(int BuildIndex, string Name, Action<Scene> Build)> _scenes = new();
     private readonly List<Action<Runtime>> _setUps = new();
+    private readonly RuntimeOptions _base;
     private SystemLanguage _language = SystemLanguage.English;
     private bool _mobile;
     private PreferenceStore? _preferences;
@@ -26,6 +27,20 @@ public sealed class TestRuntime
     private bool _audio;
     private IAdvertProvider? _adverts;
     private int? _firstScene;
+
+    /// <summary>A runtime as tests usually want it: English, on the desktop, preferences in memory.</summary>
+    public TestRuntime() => _base = new RuntimeOptions();
+
+    /// <summary>A runtime started as <paramref name="options"/> say (the app's own, say); English when they name no language.</summary>
+    public TestRuntime(RuntimeOptions options)
+    {
+        _base = options;
+        _language = options.SystemLanguage ?? SystemLanguage.English;
+        _mobile = options.IsMobilePlatform;
+        _preferences = options.Preferences;
+        _seed = options.Seed;
+        _deterministicPhysics = options.DeterministicPhysics;
+    }
 
     /// <summary>The device language (English unless set).</summary>
     public TestRuntime WithLanguage(SystemLanguage language)
@@ -124,6 +139,10 @@ public sealed class TestRuntime
     /// <summary>The options the runtime starts with.</summary>
     public RuntimeOptions Options => new()
     {
+        FixedDeltaTime = _base.FixedDeltaTime,
+        UrlOpener = _base.UrlOpener,
+        QualityNames = _base.QualityNames,
+        QualityLevel = _base.QualityLevel,
         SystemLanguage = _language,
         IsMobilePlatform = _mobile,
         Preferences = _preferences,

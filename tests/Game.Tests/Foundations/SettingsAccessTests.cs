@@ -63,6 +63,21 @@ public sealed class SettingsAccessTests : IDisposable
     }
 
     [Fact]
+    public void A_new_runtime_reads_its_own_settings_while_the_last_ones_asset_is_still_alive()
+    {
+        var first = new Settings { GameSettings = new GameSettings() };
+        Resources.Register(B.SettingsName, () => first);
+        Assert.Same(first, B.Settings);
+
+        var second = new Settings { GameSettings = new GameSettings() };
+        using var next = new TestRuntime().WithAsset(B.SettingsName, second).Start();
+
+        Assert.False(first.IsDestroyed);
+        Assert.Same(second, B.Settings);
+        Assert.Same(second.GameSettings, B.GameSettings);
+    }
+
+    [Fact]
     public void Reading_through_missing_settings_fails_loudly() =>
         Assert.Throws<InvalidOperationException>(() => B.GameSettings);
 
