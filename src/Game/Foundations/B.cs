@@ -5,17 +5,28 @@ namespace Torvak;
 /// <summary>Reaches the "Settings" asset from anywhere, without a reference placed by a designer.</summary>
 public static class B
 {
-    private const string SettingsName = "Settings";
+    /// <summary>The name the settings asset is loaded by.</summary>
+    public const string SettingsName = "Settings";
 
     private static Settings? _settings;
 
-    /// <summary>The settings asset, loaded once and cached; null while the store has none (tried again on the next call).</summary>
+    // The cache belongs to the runtime that loaded it: the next runtime loads its own asset.
+    private static Runtime? _settingsRuntime;
+
+    /// <summary>
+    /// The settings asset, loaded once per runtime and cached; null while the store has none (tried again on the
+    /// next call).
+    /// </summary>
     public static Settings? Settings
     {
         get
         {
-            if (!_settings.IsAlive())
+            var runtime = Runtime.Current;
+            if (!_settings.IsAlive() || !ReferenceEquals(_settingsRuntime, runtime))
+            {
                 _settings = Resources.Load<Settings>(SettingsName);
+                _settingsRuntime = runtime;
+            }
             return _settings;
         }
     }

@@ -9,12 +9,9 @@ public sealed class ProgressSetupRunnerTests : IDisposable
 
     public ProgressSetupRunnerTests()
     {
-        Log.ConsoleEnabled = false;
         ParamsManager.Instance = null;
         ParamsSetter.Instance = null;
-        _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-        HeadlessInput.Install(_runtime);
-        HeadlessUI.Install(_runtime);
+        _runtime = new TestRuntime().WithHeadlessInput().WithHeadlessUI().Start();
     }
 
     [Fact]
