@@ -1,5 +1,3 @@
-using Torvak.Testing;
-
 namespace Torvak.Engine.Tests.Core;
 
 public sealed class RuntimeLocalTests
