@@ -19,7 +19,7 @@ public partial class Menu
     /// <summary>Pays the reward: "Score" += 75 and the request is over.</summary>
     public void Rewarded(int id)
     {
-        PlayerPrefs.SetInt(PrefsKeys.Score, PlayerPrefs.GetInt(PrefsKeys.Score) + RewardScore);
+        PlayerPrefs.SetInt(PrefsKeys.Score, SavedValues.Score + RewardScore);
         adsB = false;
     }
 #pragma warning restore IDE0060
