@@ -5,7 +5,9 @@ namespace Torvak.Content.Tests.Vehicles;
 /// <summary>
 /// Each vehicle template against the tree it built when it was last checked: names, order, poses, components and
 /// their values. A difference means the template builds another vehicle; the new tree is written beside the test
-/// binary as <c>NAME.received.txt</c> to compare.
+/// binary as <c>NAME.received.txt</c> to compare. When a template changes on purpose (a new part, retuned numbers),
+/// read the difference, then copy the received file over <c>tests/Content.Tests/Vehicles/Snapshots/NAME.txt</c>
+/// in the same commit as the change.
 /// </summary>
 public class VehicleTemplateSnapshotTests : VehicleContentTestBase
 {
