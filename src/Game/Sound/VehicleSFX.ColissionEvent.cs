@@ -5,6 +5,7 @@ namespace Torvak;
 public partial class VehicleSFX
 {
     /// <summary>A hit or scrape sound for contacts with some layers within a band of speeds.</summary>
+    [Serializable]
     public sealed class ColissionEvent
     {
         /// <summary>The sound.</summary>

@@ -5,6 +5,7 @@ namespace Torvak;
 public partial class VehicleSFX
 {
     /// <summary>The source of one scrape clip and when it last scraped.</summary>
+    [Serializable]
     public sealed class FrictionSoundData
     {
         /// <summary>The source that plays the scrape clip.</summary>

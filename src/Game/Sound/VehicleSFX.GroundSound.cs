@@ -5,6 +5,7 @@ namespace Torvak;
 public partial class VehicleSFX
 {
     /// <summary>The rolling and skidding sound of the tyres on one kind of ground.</summary>
+    [Serializable]
     public sealed class GroundSound
     {
         /// <summary>The ground this sound is for.</summary>
