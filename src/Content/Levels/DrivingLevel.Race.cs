@@ -15,8 +15,17 @@ public static partial class DrivingLevel
     // At the far end of the paddock, for drivers who want their result panel.
     private static readonly Vector3 FlagPosition = new(-20f, 1.5f, -60f);
 
-    /// <summary>The clock with its finish line, the pond, the finish flag, and a restart for anything that falls off the world.</summary>
-    private static void BuildRaceEnds(LevelMaterials materials)
+    // Fractions of the lap, from the start of the centre line, where a gate must be passed before the finish counts.
+    private static readonly float[] GateFractions = [0.2f, 0.4f, 0.6f, 0.8f];
+
+    // Wide and tall enough to catch a car off the road in a run-off area or flying off the ramp.
+    private static readonly Vector3 GateSize = new(HalfWidth * 2f + 40f, 14f, 4f);
+
+    /// <summary>
+    /// The clock with its finish line and the lap's gates, the pond, the finish flag, and a restart for anything
+    /// that falls off the world.
+    /// </summary>
+    private static void BuildRaceEnds(LevelMaterials materials, TrackPath path)
     {
         var water = new Material("Pond", new Color(0.12f, 0.3f, 0.45f, 0.85f)) { BlendMode = BlendMode.Transparent, Glossiness = 1f };
         Props.Solid("Pond", MeshBuilder.Plane(PondSize.X, PondSize.Z), water, PondCentre + new Vector3(0f, 0.06f, 0f));
@@ -25,6 +34,24 @@ public static partial class DrivingLevel
             new RaceSetup.Volume(FinishLinePosition, 0f, new Vector3(HalfWidth * 2f + 2f, 3f, 1.5f)),
             hazards: [new RaceSetup.Volume(PondCentre + new Vector3(0f, 0.8f, 0f), 0f, PondSize)],
             flag: new RaceSetup.Volume(FlagPosition, 0f, new Vector3(PaddockSize.X, 3f, 2f)),
-            restarts: [new RaceSetup.Volume(new Vector3(0f, -30f, 0f), 0f, new Vector3(GroundSize * 2f, 10f, GroundSize * 2f))]);
+            restarts: [new RaceSetup.Volume(new Vector3(0f, -30f, 0f), 0f, new Vector3(GroundSize * 2f, 10f, GroundSize * 2f))],
+            gates: Gates(path));
+    }
+
+    /// <summary>The lap's gates in driving order, each across the centre line at its fraction of the lap.</summary>
+    internal static RaceSetup.Volume[] Gates(TrackPath path)
+    {
+        var gates = new RaceSetup.Volume[GateFractions.Length];
+        var point = 0;
+        for (var i = 0; i < gates.Length; i++)
+        {
+            var distance = GateFractions[i] * path.Length;
+            while (point < path.Count - 1 && path.Distance[point] < distance)
+                point++;
+            var forward = path.Forward[point];
+            var yaw = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+            gates[i] = new RaceSetup.Volume(path.Points[point] + new Vector3(0f, GateSize.Y * 0.5f - 1f, 0f), yaw, GateSize);
+        }
+        return gates;
     }
 }
