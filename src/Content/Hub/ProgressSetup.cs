@@ -115,7 +115,9 @@ public static class ProgressSetup
     {
         var ads = new GameObject("Ads").AddComponent<AdsBridge>();
         new GameObject("Backend").AddComponent<InitializeBackend>();
-        new GameObject("Focus Sound").AddComponent<FocusSoundController>();
+        // Kept across loads: a hub loaded again must not add a second one.
+        if (GameObject.FindObjectOfType<FocusSoundController>() is null)
+            new GameObject("Focus Sound").AddComponent<FocusSoundController>();
         return ads;
     }
 }
