@@ -27,15 +27,34 @@ public static partial class DrivingLevel
     /// </summary>
     private static void BuildRaceEnds(LevelMaterials materials, TrackPath path)
     {
-        var water = new Material("Pond", new Color(0.12f, 0.3f, 0.45f, 0.85f)) { BlendMode = BlendMode.Transparent, Glossiness = 1f };
-        Props.Solid("Pond", MeshBuilder.Plane(PondSize.X, PondSize.Z), water, PondCentre + new Vector3(0f, 0.06f, 0f));
-        Props.Solid("Pond Edge", MeshBuilder.Box(new Vector3(PondSize.X + 1f, 0.12f, PondSize.Z + 1f)), materials.Concrete, PondCentre + new Vector3(0f, 0.02f, 0f));
+        BuildPond(materials);
         RaceSetup.Add(
             new RaceSetup.Volume(FinishLinePosition, 0f, new Vector3(HalfWidth * 2f + 2f, 3f, 1.5f)),
             hazards: [new RaceSetup.Volume(PondCentre + new Vector3(0f, 0.8f, 0f), 0f, PondSize)],
             flag: new RaceSetup.Volume(FlagPosition, 0f, new Vector3(PaddockSize.X, 3f, 2f)),
             restarts: [new RaceSetup.Volume(new Vector3(0f, -30f, 0f), 0f, new Vector3(GroundSize * 2f, 10f, GroundSize * 2f))],
             gates: Gates(path));
+    }
+
+    // Open water inside a low stone rim (the rim is a frame round it, never a lid over it), with striped warning
+    // posts at its corners so it reads as a hazard from the road.
+    private static void BuildPond(LevelMaterials materials)
+    {
+        var water = new Material("Pond", new Color(0.1f, 0.35f, 0.6f, 0.9f)) { BlendMode = BlendMode.Transparent, Glossiness = 1f };
+        Props.Solid("Pond", MeshBuilder.Plane(PondSize.X, PondSize.Z), water, PondCentre + new Vector3(0f, 0.05f, 0f));
+        const float rim = 0.5f;
+        var halfX = PondSize.X * 0.5f + rim * 0.5f;
+        var halfZ = PondSize.Z * 0.5f + rim * 0.5f;
+        Props.Solid("Pond Rim N", MeshBuilder.Box(new Vector3(PondSize.X + rim * 2f, 0.15f, rim)), materials.Concrete, PondCentre + new Vector3(0f, 0.075f, halfZ));
+        Props.Solid("Pond Rim S", MeshBuilder.Box(new Vector3(PondSize.X + rim * 2f, 0.15f, rim)), materials.Concrete, PondCentre + new Vector3(0f, 0.075f, -halfZ));
+        Props.Solid("Pond Rim E", MeshBuilder.Box(new Vector3(rim, 0.15f, PondSize.Z)), materials.Concrete, PondCentre + new Vector3(halfX, 0.075f, 0f));
+        Props.Solid("Pond Rim W", MeshBuilder.Box(new Vector3(rim, 0.15f, PondSize.Z)), materials.Concrete, PondCentre + new Vector3(-halfX, 0.075f, 0f));
+        var warning = Props.Emissive("Pond Warning", new Color(0.95f, 0.2f, 0.1f), 0.4f);
+        for (var i = 0; i < 4; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -halfX : halfX, 0.6f, (i & 2) == 0 ? -halfZ : halfZ);
+            Props.Solid($"Pond Post {i}", MeshBuilder.Box(new Vector3(0.25f, 1.2f, 0.25f)), warning, PondCentre + corner);
+        }
     }
 
     /// <summary>The lap's gates in driving order, each across the centre line at its fraction of the lap.</summary>
