@@ -10,9 +10,10 @@ var dataDir = new Option<string?>("--data-dir") { Description = "Where saved pro
 var lang = new Option<string?>("--lang") { Description = "Device language: 0..7 or a locale such as ru" };
 var seed = new Option<int?>("--seed") { Description = "Seed for random numbers" };
 var input = new Option<string?>("--input") { Description = "Replay recorded input from a file" };
+var benchmark = new Option<bool>("--benchmark") { Description = "Drive a recorded lap of the driving level as fast as it draws and print frame times, physics time and allocations" };
 var verbose = new Option<bool>("--verbose") { Description = "Print the game's information log lines too" };
 
-var root = new RootCommand("Torvak: a driving game") { scene, headless, frames, screenshot, mobile, dataDir, lang, seed, input, verbose };
+var root = new RootCommand("Torvak: a driving game") { scene, headless, frames, screenshot, mobile, dataDir, lang, seed, input, benchmark, verbose };
 root.SetAction(result =>
 {
     var options = new AppOptions
@@ -26,7 +27,11 @@ root.SetAction(result =>
         Language = result.GetValue(lang),
         Seed = result.GetValue(seed),
         InputFile = result.GetValue(input),
+        Benchmark = result.GetValue(benchmark),
     };
+    // The benchmark drives the level its lap was recorded in, unless the command line names a scene and input.
+    if (options.Benchmark && result.GetResult(scene) is null or { Implicit: true })
+        options = options with { Scene = BenchmarkDrive.Scene };
     // The game logs a lot of diagnostic lines; a player's terminal shows warnings and errors only.
     Torvak.Engine.Log.ConsoleLevel = result.GetValue(verbose) ? Torvak.Engine.LogLevel.Info : Torvak.Engine.LogLevel.Warning;
     try
