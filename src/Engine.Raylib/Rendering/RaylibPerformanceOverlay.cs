@@ -53,8 +53,6 @@ public sealed class RaylibPerformanceOverlay : IRaylibOverlay
 
     private void DrawGraph()
     {
-        var width = GraphFrames + 2;
-        RL.DrawRectangle(Left, Top, width, GraphHeight + TextSize + 12, new RColor(0, 0, 0, 170));
         var newest = _frames.Count > 0 ? _frames.FrameMilliseconds(_frames.Count - 1) : 0f;
         var mean = 0f;
         var take = Math.Min(_frames.Count, 30);
@@ -63,6 +61,7 @@ public sealed class RaylibPerformanceOverlay : IRaylibOverlay
         mean = take > 0 ? mean / take : newest;
         var physics = _frames.StepSamples > 0 ? _frames.StepPercentile(50) : 0f;
         WriteLabel(mean > 0 ? 1000f / mean : 0f, mean, physics);
+        RL.DrawRectangle(Left, Top, Math.Max(GraphFrames + 2, LabelWidth() + 12), GraphHeight + TextSize + 12, new RColor(0, 0, 0, 170));
         DrawLabel(Left + 6, Top + 4);
 
         var baseY = Top + TextSize + 8 + GraphHeight;
@@ -103,6 +102,12 @@ public sealed class RaylibPerformanceOverlay : IRaylibOverlay
 
     private static int Append(Span<byte> to, string text) =>
         Encoding.ASCII.TryGetBytes(text, to, out var written) ? written : 0;
+
+    private unsafe int LabelWidth()
+    {
+        fixed (byte* text = _label)
+            return RL.MeasureText((sbyte*)text, TextSize);
+    }
 
     private unsafe void DrawLabel(int x, int y)
     {
