@@ -84,11 +84,13 @@ public static class TruckTemplate
         truck.Axle("M", RearAxleZ, TrackHalfWidth, WheelMountHeight, tyre, rear);
         truck.Axle("R", LastAxleZ, TrackHalfWidth, WheelMountHeight, tyre, rear);
 
-        return truck.Finish<CarController>("Truck", com, eye, car =>
+        var vehicle = truck.Finish<CarController>("Truck", com, eye, car =>
         {
             car.EngineDamageableObject = engine;
             ConfigureDrive(car);
         });
+        VehicleSounds.Add(vehicle, EngineVoice.Truck);
+        return vehicle;
     }
 
     /// <summary>A door on each side of the cab, the front bumper, and the two mirrors on their arms.</summary>

@@ -74,11 +74,17 @@ public sealed partial class InputSystem : EngineSubsystem
     /// <summary>Rate, in g per second, at which the stand-in follows the keys.</summary>
     public float StandInTiltSpeed = 3f;
 
+    /// <summary>Counts writes of the cursor state, so an overlay that frees the cursor can tell what the game asked for since.</summary>
+    internal int CursorLockWrites { get; private set; }
+
+    internal int CursorVisibleWrites { get; private set; }
+
     public CursorLockMode CursorLockState
     {
         get => _lockState;
         set
         {
+            CursorLockWrites++;
             if (_lockState == value)
                 return;
             _lockState = value;
@@ -91,6 +97,7 @@ public sealed partial class InputSystem : EngineSubsystem
         get => _cursorVisible;
         set
         {
+            CursorVisibleWrites++;
             if (_cursorVisible == value)
                 return;
             _cursorVisible = value;

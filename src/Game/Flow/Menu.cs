@@ -13,7 +13,9 @@ public partial class Menu : Behaviour
     /// <summary>The scene of the car-assembly tutorial.</summary>
     public const int TutorialScene = 37;
 
-    public static Menu? instance;
+    public static Menu? instance { get => Slot.Value; set => Slot.Value = value; }
+
+    private static readonly RuntimeLocal<Menu> Slot = new();
 
     /// <summary>Declared for the advert flow; never raised.</summary>
     public static Action? videoAdComplete;
@@ -33,6 +35,10 @@ public partial class Menu : Behaviour
     protected override void Start()
     {
         instance = this;
+        // The hub is played with the pointer on its menu and runs at the normal clock, whatever the last level left.
+        Time.TimeScale = 1f;
+        Cursor.LockState = CursorLockMode.None;
+        Cursor.Visible = true;
         if (PlayerPrefs.GetInt(PrefsKeys.TutorialDone) != 0)
         {
             Obuchenie.SetActiveSafe(false);

@@ -8,10 +8,8 @@ public static class B
     /// <summary>The name the settings asset is loaded by.</summary>
     public const string SettingsName = "Settings";
 
-    private static Settings? _settings;
-
     // The cache belongs to the runtime that loaded it: the next runtime loads its own asset.
-    private static Runtime? _settingsRuntime;
+    private static readonly RuntimeLocal<Settings> Cache = new();
 
     /// <summary>
     /// The settings asset, loaded once per runtime and cached; null while the store has none (tried again on the
@@ -21,13 +19,9 @@ public static class B
     {
         get
         {
-            var runtime = Runtime.Current;
-            if (!_settings.IsAlive() || !ReferenceEquals(_settingsRuntime, runtime))
-            {
-                _settings = Resources.Load<Settings>(SettingsName);
-                _settingsRuntime = runtime;
-            }
-            return _settings;
+            if (!Cache.Value.IsAlive())
+                Cache.Value = Resources.Load<Settings>(SettingsName);
+            return Cache.Value;
         }
     }
 

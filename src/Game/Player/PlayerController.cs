@@ -15,13 +15,13 @@ public class PlayerController : InitializePlayer
     /// <summary>Move the scene's sound listener onto the bound car.</summary>
     public bool NeedAddAudiolistinerToCar = true;
 
-    private static PlayerController? _instance;
+    private static readonly RuntimeLocal<PlayerController> Slot = new();
 
     /// <summary>The current player controller.</summary>
     public static PlayerController? Instance
     {
-        get => _instance.IsAlive() ? _instance : null;
-        private set => _instance = value;
+        get => Slot.Value.IsAlive() ? Slot.Value : null;
+        private set => Slot.Value = value;
     }
 
     /// <summary>Leaving the car is allowed; set only by <see cref="EnterInCar"/>.</summary>
@@ -122,10 +122,15 @@ public class PlayerController : InitializePlayer
             Vehicle.IsPlayerVehicle = false;
     }
 
-    // The car's sound component will own this listener move; until cars carry one, the player does the same
-    // here: the car's own listener is enabled (or added) and so becomes the one heard.
+    // The car's sound moves the listener; a vehicle without one gets the same here: its own listener is enabled
+    // (or added) and so becomes the one heard.
     internal static void AddStudioListiner(VehicleController vehicle)
     {
+        if (vehicle.VehicleSFX is { } sound)
+        {
+            sound.AddStudioListiner();
+            return;
+        }
         var listener = vehicle.GetComponent<AudioListener>();
         if (listener is null)
             vehicle.GameObject.AddComponent<AudioListener>();
@@ -135,6 +140,11 @@ public class PlayerController : InitializePlayer
 
     internal static void RemoveStudioListiner(VehicleController vehicle)
     {
+        if (vehicle.VehicleSFX is { } sound)
+        {
+            sound.RemoveStudioListiner();
+            return;
+        }
         var listener = vehicle.GetComponent<AudioListener>();
         if (listener is not null)
             DestroyImmediate(listener);

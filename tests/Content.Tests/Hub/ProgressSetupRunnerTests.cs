@@ -9,8 +9,6 @@ public sealed class ProgressSetupRunnerTests : IDisposable
 
     public ProgressSetupRunnerTests()
     {
-        ParamsManager.Instance = null;
-        ParamsSetter.Instance = null;
         _runtime = new TestRuntime().WithHeadlessInput().WithHeadlessUI().Start();
     }
 
@@ -41,7 +39,5 @@ public sealed class ProgressSetupRunnerTests : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();
-        ParamsManager.Instance = null;
-        ParamsSetter.Instance = null;
     }
 }

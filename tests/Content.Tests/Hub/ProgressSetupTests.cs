@@ -15,10 +15,6 @@ public sealed class ProgressSetupTests : IDisposable
 
     public ProgressSetupTests()
     {
-        ParamsManager.Instance = null;
-        ParamsSetter.Instance = null;
-        AdsBridge.instance = null;
-        Menu.instance = null;
         _runtime = new TestRuntime()
             .WithHeadlessInput()
             .WithHeadlessUI()
@@ -125,9 +121,6 @@ public sealed class ProgressSetupTests : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();
-        ParamsManager.Instance = null;
-        ParamsSetter.Instance = null;
-        AdsBridge.instance = null;
     }
 
     private sealed class Motor : Behaviour, IRunnerMovement, IRunnerBody

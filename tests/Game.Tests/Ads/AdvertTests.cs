@@ -204,8 +204,6 @@ public sealed class AdvertTests : ProgressFixture
         Assert.True(first.IsInitialized);
 
         using var next = new TestRuntime().Start();
-        // Scene-wide references may be cleared by hand between runs; the manager must not outlive its run anyway.
-        AdsBridge.instance = null;
         var second = new OfflineAdvertProvider();
         PlatformServices.Adverts = second;
         var bridge = NewBridge();

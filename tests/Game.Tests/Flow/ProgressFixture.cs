@@ -32,14 +32,9 @@ public abstract class ProgressFixture : IDisposable
     /// <summary>Statics of scene-wide components outlive a runtime; a test starts with none.</summary>
     protected static void ClearInstances()
     {
-        ParamsManager.Instance = null;
-        ParamsSetter.Instance = null;
-        AdsBridge.instance = null;
         AdsBridge._manager = null;
         AdsBridge._lastAdView = null;
         AdsBridge._lastAction = null;
-        Menu.instance = null;
-        AdDelayScreen.IsInCountDown = false;
     }
 
     /// <summary>Ends this runtime (which writes its store) and starts another over the store <paramref name="open"/> reads, as a restart of the game does.</summary>
