@@ -20,9 +20,15 @@ internal static class DamageParts
     // Thicker than the panel it carries, so that a fallen part lands on the road and stays on it.
     private const float PartColliderThickness = 0.1f;
 
-    /// <summary>Tuning of the damage controller: a fall-off that stays strong near the hit, and the wheels never dent.</summary>
+    /// <summary>
+    /// Tuning of the damage controller: twice the base strength, so that a crash at town speed crumples the front by a
+    /// hand's breadth; a reach of at most 1.6 m, so that a dent stays where the hit was; a fall-off that stays strong near
+    /// the hit; and the wheels never dent.
+    /// </summary>
     public static void Configure(VehicleDamageController damage, Transform? wheels)
     {
+        damage.DamageFactor = 2f;
+        damage.MaxDeformRadiusInMaxMag = 1.6f;
         damage.DamageDistanceCurve = new AnimationCurve(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(0.35f, 0.8f), new Keyframe(1f, 0f, -0.6f, -0.6f));
         if (wheels is not null)
             damage.IgnoreFindInChildsMeshesAndColliders.Add(wheels);
@@ -73,7 +79,7 @@ internal static class DamageParts
         var front = new Vector3(-side * half, 0f, 0f);
         var open = side < 0f ? new Vector2(0f, 70f) : new Vector2(-70f, 0f);
         return Panel(parent, name, center, rotation, new Vector3(length, height, PanelThickness), material, mass,
-            looseForce: 45f, breakForce: 4000f,
+            looseForce: 30f, breakForce: 4000f,
             checkPoints: [Vector3.Zero, new Vector3(half * 0.7f, 0f, 0f), new Vector3(-half * 0.7f, 0f, 0f)],
             new PartJoint
             {
