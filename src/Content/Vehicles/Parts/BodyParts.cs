@@ -30,13 +30,24 @@ internal static class BodyParts
         return go;
     }
 
-    /// <summary>A box drawn on its object and nothing else: trim inside a cabin that the hull already encloses.</summary>
+    /// <summary>How near the camera must be to draw cabin trim, metres: only a view from a seat sees it.</summary>
+    public const float CabinDrawDistance = 3f;
+
+    /// <summary>
+    /// A box drawn on its object and nothing else: trim inside a cabin that the shell already encloses, so it is drawn
+    /// only for a camera within <see cref="CabinDrawDistance"/>.
+    /// </summary>
     public static GameObject Panel(Transform parent, string name, Vector3 center, Vector3 size, Material material, Quaternion? rotation = null)
     {
         var go = Child(parent, name, center);
         if (rotation is { } r)
             go.Transform.LocalRotation = r;
-        Visual(go, MeshBuilder.Box(size), material);
+        go.AddComponent<MeshFilter>(f => f.SharedMesh = MeshBuilder.Box(size));
+        go.AddComponent<MeshRenderer>(m =>
+        {
+            m.SharedMaterials = [material];
+            m.DrawDistance = CabinDrawDistance;
+        });
         return go;
     }
 

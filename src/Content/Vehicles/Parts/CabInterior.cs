@@ -6,7 +6,7 @@ namespace Torvak.Content;
 /// <summary>
 /// The inside of a box cab. The cab block is drawn only from outside, so from the driver's seat it is not there at
 /// all: these panels give the cockpit view a dashboard below the windscreen, a frame round it, side walls with door
-/// windows (their glass on the cab's sides), a floor and a roof.
+/// windows (their glass on the cab's sides), a floor and a roof. Returns the panels' node.
 /// </summary>
 internal static class CabInterior
 {
@@ -17,7 +17,7 @@ internal static class CabInterior
     /// Panels inside a cab block at <paramref name="center"/> of <paramref name="size"/> whose windscreen sits on its
     /// front face, <paramref name="screenLift"/> above the middle.
     /// </summary>
-    public static void Add(Transform root, Vector3 center, Vector3 size, float screenLift, Vector2 screen, Material material, Material glass)
+    public static Transform Add(Transform root, Vector3 center, Vector3 size, float screenLift, Vector2 screen, Material material, Material glass)
     {
         var cab = BodyParts.Child(root, "Cabin", center).Transform;
         var half = size * 0.5f - new Vector3(Inset);
@@ -50,5 +50,6 @@ internal static class CabInterior
         }
         BodyParts.Panel(cab, "Floor", new Vector3(0f, -half.Y + Wall * 0.5f, 0f), new Vector3(half.X * 2f, Wall, half.Z * 2f), material);
         BodyParts.Panel(cab, "RoofLining", new Vector3(0f, half.Y - Wall * 0.5f, 0f), new Vector3(half.X * 2f, Wall, half.Z * 2f), material);
+        return cab;
     }
 }
