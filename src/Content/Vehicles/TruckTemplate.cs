@@ -77,11 +77,13 @@ public static class TruckTemplate
         truck.Axle("M", RearAxleZ, TrackHalfWidth, WheelMountHeight, tyre, rear);
         truck.Axle("R", LastAxleZ, TrackHalfWidth, WheelMountHeight, tyre, rear);
 
-        return truck.Finish<CarController>("Truck", com, eye, car =>
+        var vehicle = truck.Finish<CarController>("Truck", com, eye, car =>
         {
             car.EngineDamageableObject = engine;
             ConfigureDrive(car);
         });
+        VehicleSounds.Add(vehicle, EngineVoice.Truck);
+        return vehicle;
     }
 
     /// <summary>Truck tyres: less peak grip than a car's, with a longer, gentler fall past the peak; air brakes build up over about half a second.</summary>

@@ -86,11 +86,17 @@ public sealed partial class InputSystem : EngineSubsystem
     /// <summary>Sideways acceleration (in g) one mouse-wheel step adds to the stand-in on the phone interface: 0.05 g, 4.5 degrees.</summary>
     public float WheelTiltStep = 0.05f;
 
+    /// <summary>Counts writes of the cursor state, so an overlay that frees the cursor can tell what the game asked for since.</summary>
+    internal int CursorLockWrites { get; private set; }
+
+    internal int CursorVisibleWrites { get; private set; }
+
     public CursorLockMode CursorLockState
     {
         get => _lockState;
         set
         {
+            CursorLockWrites++;
             if (_lockState == value)
                 return;
             _lockState = value;
@@ -103,6 +109,7 @@ public sealed partial class InputSystem : EngineSubsystem
         get => _cursorVisible;
         set
         {
+            CursorVisibleWrites++;
             if (_cursorVisible == value)
                 return;
             _cursorVisible = value;

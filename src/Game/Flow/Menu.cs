@@ -35,6 +35,10 @@ public partial class Menu : Behaviour
     protected override void Start()
     {
         instance = this;
+        // The hub is played with the pointer on its menu and runs at the normal clock, whatever the last level left.
+        Time.TimeScale = 1f;
+        Cursor.LockState = CursorLockMode.None;
+        Cursor.Visible = true;
         if (PlayerPrefs.GetInt(PrefsKeys.TutorialDone) != 0)
         {
             Obuchenie.SetActiveSafe(false);

@@ -15,6 +15,22 @@ public class timeRace : Behaviour
     public float timerStartTime;
     public bool Stoptimer;
 
+    /// <summary>Gates (<see cref="LapGate"/>) a lap passes in order before the finish line counts; 0 counts every crossing.</summary>
+    public int gateCount;
+
+    /// <summary>The gate the player must pass next; equal to <see cref="gateCount"/> once the lap is done.</summary>
+    public int nextGate;
+
+    /// <summary>True when every gate has been passed in order since the last finish.</summary>
+    public bool LapDone => nextGate >= gateCount;
+
+    /// <summary>The player passed gate <paramref name="index"/>: it counts only as the next one in order.</summary>
+    public void PassGate(int index)
+    {
+        if (index == nextGate && nextGate < gateCount)
+            nextGate++;
+    }
+
     protected override void Start()
     {
         FinPael.SetActiveSafe(false);
@@ -60,6 +76,8 @@ public class timeRace : Behaviour
 
     public void StopTimer()
     {
+        // The next lap has to go round again.
+        nextGate = 0;
         Time.TimeScale = 0f;
         if (timeTotalText is not null)
             timeTotalText.Value = TimeToString(Time.GameTime - timerStartTime);

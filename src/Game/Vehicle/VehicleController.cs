@@ -31,7 +31,7 @@ public class VehicleController : Behaviour
     /// <summary>Eye point of the first-person camera.</summary>
     public Transform? FirstPersonCameraPos;
 
-    private IGlassShardsSound? _vehicleSfx;
+    private VehicleSFX? _vehicleSfx;
     private bool _isVisible;
 
     /// <summary>Raised when a physics contact with the vehicle begins.</summary>
@@ -77,12 +77,12 @@ public class VehicleController : Behaviour
     public virtual bool IsCar => false;
 
     /// <summary>The vehicle's sound, looked up among its children on first use and again when gone.</summary>
-    public IGlassShardsSound? VehicleSFX
+    public VehicleSFX? VehicleSFX
     {
         get
         {
-            if (_vehicleSfx is null || _vehicleSfx is EngineObject { IsDestroyed: true })
-                _vehicleSfx = GetComponentInChildren<IGlassShardsSound>();
+            if (_vehicleSfx is null || _vehicleSfx.IsDestroyed)
+                _vehicleSfx = GetComponentInChildren<VehicleSFX>();
             return _vehicleSfx;
         }
     }
