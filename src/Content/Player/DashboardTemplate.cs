@@ -19,8 +19,10 @@ internal static class DashboardTemplate
     {
         var canvas = HudParts.Canvas("Dashboard", parent, sortingOrder: 1);
         var block = mobile
-            ? HudParts.Rect("Cluster", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(400f, 250f))
+            ? HudParts.Rect("Cluster", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(400f, 250f))
             : HudParts.Rect("Cluster", canvas.Transform, new Vector2(1f, 0f), new Vector2(-220f, 150f), new Vector2(400f, 250f));
+        if (mobile)
+            block.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         var plate = HudParts.Image("Plate", block.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 250f), HudParts.Plate);
         _ = plate;
 
@@ -38,7 +40,7 @@ internal static class DashboardTemplate
         var hubFill = HudParts.Image("Gear Back", tach.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(66f, 66f), new Color(0.04f, 0.05f, 0.07f, 0.95f), Sprite.Circle(96));
         _ = hubFill;
         var gear = HudParts.Label("Gear", tach.Transform, "0", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(70f, 50f), 40, Color.White);
-        var speed = HudParts.Label("Speed", tach.Transform, "0", new Vector2(0.5f, 0.5f), new Vector2(0f, -62f), new Vector2(140f, 40f), 34, Color.White);
+        var speed = HudParts.Label("Speed", tach.Transform, "0", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(140f, 50f), 34, Color.White);
         var units = HudParts.Label("Units", tach.Transform, "km/h", new Vector2(0.5f, 0.5f), new Vector2(0f, -88f), new Vector2(80f, 18f), 14, new Color(1f, 1f, 1f, 0.7f));
 
         // Left column: turbo dial, boost bar, warning lights.
