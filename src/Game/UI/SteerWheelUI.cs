@@ -58,7 +58,7 @@ public class SteerWheelUI : Behaviour, IPointerDownHandler, IPointerUpHandler
         {
             var centre = Centre;
             var c = centre - InputHelper.GetNearestTouchPosition(centre);
-            CurrentSteerAngle = Math.Clamp(CurrentSteerAngle + SignedAngle(PrevTouchPos, c), -MaxSteerWheelAngle, MaxSteerWheelAngle);
+            CurrentSteerAngle = Math.Clamp(CurrentSteerAngle + PrevTouchPos.SignedAngle(c), -MaxSteerWheelAngle, MaxSteerWheelAngle);
             PrevTouchPos = c;
         }
         else
@@ -70,15 +70,5 @@ public class SteerWheelUI : Behaviour, IPointerDownHandler, IPointerUpHandler
         HorizontalControl = MaxSteerWheelAngle > 0f
             ? Math.Clamp(offset - CurrentSteerAngle / MaxSteerWheelAngle, -1f, 1f)
             : 0f;
-    }
-
-    /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/>, degrees, positive counter-clockwise; 0 for a zero vector.</summary>
-    public static float SignedAngle(Vector2 from, Vector2 to)
-    {
-        var lengths = from.Length() * to.Length();
-        if (lengths <= 1e-6f)
-            return 0f;
-        var angle = MathF.Acos(Math.Clamp(Vector2.Dot(from, to) / lengths, -1f, 1f)) * Mathf.Rad2Deg;
-        return from.X * to.Y - from.Y * to.X < 0f ? -angle : angle;
     }
 }
