@@ -175,7 +175,9 @@ public class CarStateUI : InitializePlayer
             if (wheels[j].IsAlive())
             {
                 Listen(wheels[j], image);
-                farthest = MathF.Max(farthest, wheels[j].LocalPositionOnAwake.Length());
+                // Measured in the top view, so that wheels mounted above the car's origin still reach the rim.
+                var p = wheels[j].LocalPositionOnAwake;
+                farthest = MathF.Max(farthest, new Vector2(p.X, p.Z).Length());
             }
         }
         WheelImageRef.GameObject.SetActive(false);

@@ -101,9 +101,9 @@ public class MobileUI : Behaviour
     /// <summary>Steps to the next scheme, wrapping after the last, and remembers it.</summary>
     public void OnSelectNextControl()
     {
-        SelectedIndex = AllControls.Count == 0 ? 0 : (SelectedIndex + 1) % AllControls.Count;
-        if (SelectedIndex < 0)
-            SelectedIndex = 0;
+        // Past the last, or from a stored index that no longer names a scheme, back to the first.
+        var next = SelectedIndex + 1;
+        SelectedIndex = next >= 0 && next < AllControls.Count ? next : 0;
         PlayerPrefs.SetInt(MobileControlsIndexKey, SelectedIndex);
         SelectControl(SelectedIndex);
     }
