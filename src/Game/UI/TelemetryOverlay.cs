@@ -94,7 +94,14 @@ public class TelemetryOverlay : InitializePlayer
     {
         if (Input.GetKeyDown(ToggleKey))
             Show(!IsShown);
-        if (!IsShown || Vehicle is not { } vehicle)
+        if (IsShown)
+            Refresh();
+    }
+
+    /// <summary>Fills the bars from the bound car and scrolls the graph by one sample.</summary>
+    public void Refresh()
+    {
+        if (Vehicle is not { } vehicle)
             return;
 
         var wheels = vehicle.Wheels;
