@@ -69,6 +69,7 @@ public static partial class DrivingLevel
 
         BuildGameObjects(materials, firstCar);
         BuildRaceEnds(materials, path);
+        BuildDeviceSwitches();
     }
 
     private static void BuildEnvironment()
