@@ -57,7 +57,7 @@ public class BuyManager : Behaviour
 
     public void Proverka_Cub()
     {
-        var id = PlayerPrefs.GetInt(PrefsKeys.CubeId);
+        var id = SavedValues.CubeId;
         if (PlayerPrefs.HasKey(OwnedKey(id)))
         {
             SetLabel(id, Accessible);
@@ -98,8 +98,8 @@ public class BuyManager : Behaviour
     public void buy()
     {
         Log.Info("BUYY");
-        var id = PlayerPrefs.GetInt(PrefsKeys.CubeId);
-        var rest = PlayerPrefs.GetInt(PrefsKeys.Score) - PriceOf(id);
+        var id = SavedValues.CubeId;
+        var rest = SavedValues.Score - PriceOf(id);
         if (rest >= 0)
         {
             PlayerPrefs.SetInt(PrefsKeys.Score, rest);

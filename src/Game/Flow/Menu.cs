@@ -39,7 +39,7 @@ public partial class Menu : Behaviour
         Time.TimeScale = 1f;
         Cursor.LockState = CursorLockMode.None;
         Cursor.Visible = true;
-        if (PlayerPrefs.GetInt(PrefsKeys.TutorialDone) != 0)
+        if (SavedValues.TutorialDone != 0)
         {
             Obuchenie.SetActiveSafe(false);
             Triger_Boks.SetActiveSafe(true);
@@ -50,7 +50,7 @@ public partial class Menu : Behaviour
         SliderObject.SetActiveSafe(false);
         AdsBridge.instance?.ShowInterstitial();
         PlayerPrefs.SetInt(PrefsKeys.PlayPanelOpen, 0);
-        RedCyrcle.SetActiveSafe(PlayerPrefs.GetInt(PrefsKeys.ShopVisited) == 0);
+        RedCyrcle.SetActiveSafe(SavedValues.ShopVisited == 0);
     }
 
     protected override void Update()
@@ -63,7 +63,7 @@ public partial class Menu : Behaviour
             AudioListener.Pause = adsB;
         }
 
-        if (PlayerPrefs.GetInt(PrefsKeys.LoadRequest) == PrefsKeys.LoadRequestTutorial)
+        if (SavedValues.LoadRequest == PrefsKeys.LoadRequestTutorial)
         {
             i = 1f;
             StepSlider();
@@ -76,14 +76,14 @@ public partial class Menu : Behaviour
             }
         }
 
-        if (PlayerPrefs.GetInt(PrefsKeys.LoadRequest) == PrefsKeys.LoadRequestCubeScene)
+        if (SavedValues.LoadRequest == PrefsKeys.LoadRequestCubeScene)
         {
             i = 1f;
             StepSlider();
             Log.Info("Slider.Value");
             if (slider is not null && (double)slider.Value >= LoadThreshold)
             {
-                SceneManagerFacade.Load(PlayerPrefs.GetInt(PrefsKeys.SceneId));
+                SceneManagerFacade.Load(SavedValues.SceneId);
                 PlayerPrefs.DeleteKey(PrefsKeys.LoadRequest);
                 PlayerPrefs.DeleteKey(PrefsKeys.SceneId);
             }
