@@ -36,6 +36,7 @@ internal static class HatchbackShell
         AddLampPlaces(car.Transform, materials);
         AddPanels(car.Transform, materials, paint);
         var engine = car.Engine(new Vector3(0f, 0.6f, 1.35f), EngineHealth);
+        InstrumentCluster.Build(car.Transform, new Vector3(-0.35f, 1.0f, 0.35f), materials);
 
         // The wheel hangs about half its travel below its object under load.
         var height = wheel.Radius + wheel.SuspensionDistance * 0.5f;
