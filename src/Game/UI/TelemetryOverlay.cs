@@ -215,6 +215,9 @@ public class TelemetryOverlay : InitializePlayer
             for (var k = 0; k < GraphSamples; k++)
             {
                 var dot = Rect("Dot", graph.Transform, Vector2.Zero, new Vector2(DotSize, DotSize));
+                // Samples stand on the graph's floor.
+                dot.AnchorMin = Vector2.Zero;
+                dot.AnchorMax = Vector2.Zero;
                 var colour = TraceColor(trace);
                 _dots[trace * GraphSamples + k] = dot.GameObject.AddComponent<Image>(im =>
                 {
