@@ -42,6 +42,26 @@ public class WheelTests : GameTestBase
     }
 
     [Fact]
+    public void Without_a_default_ground_record_the_wheels_log_and_keep_full_grip()
+    {
+        using var log = Log.Capture();
+        new GameObject("Ground detection").AddComponent<GroundDetection>(g =>
+        {
+            g.DefaultGroundType = GroundType.Desert;
+            g.Configs = [CarRig.Asphalt];
+        });
+        var rig = CarRig.Create(GroundType.Desert);
+        Run(1f);
+
+        SpinRearWheels(rig, 300f);
+        Run(2f);
+
+        Assert.All(rig.Wheels, w => Assert.Equal(1f, w.GroundStiffness));
+        Assert.True(rig.Vehicle.CurrentSpeed > 2f, $"speed {rig.Vehicle.CurrentSpeed:F2} m/s");
+        Assert.Equal(4, log.Errors.Count(e => e.Contains("no default ground config", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_heavier_load_compresses_the_suspension_further_and_each_step_reports_its_share_of_the_travel()
     {
         var rig = CarRig.Create();
