@@ -282,6 +282,59 @@ public class WheelTests : GameTestBase
         Assert.False(rig.Vehicle.VehicleIsGrounded);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_wheel_that_dies_at_80_kph_leaves_with_the_car_and_never_falls_through_the_ground(int index)
+    {
+        var rig = CarRig.Create();
+        // Road enough ahead for the whole slide.
+        var road = new GameObject("Long road");
+        road.Transform.Position = new Vector3(0f, -0.5f, 300f);
+        road.AddComponent<BoxCollider>(b => b.Size = new Vector3(60f, 1f, 600f));
+        Run(1f);
+        rig.Vehicle.RB.Velocity = new Vector3(0f, 0f, 80f / 3.6f);
+        foreach (var w in rig.Wheels)
+            w.SetMotorTorque(1f);
+        Step(3);
+        var wheel = rig.Wheels[index];
+        var view = wheel.WheelView;
+        var carVelocity = rig.Vehicle.RB.GetPointVelocity(view.Position);
+
+        wheel.SetDamage(150f);
+        Step();
+
+        var loose = view.GetComponent<Rigidbody>()!;
+        Assert.InRange(Vector3.Distance(carVelocity, loose.Velocity), 0f, 2f);
+        var lowest = float.PositiveInfinity;
+        for (var i = 0; i < 250; i++)
+        {
+            Step();
+            lowest = MathF.Min(lowest, view.Position.Y);
+        }
+        Assert.True(lowest > 0.1f, $"the loose wheel sank to {lowest:F2} m");
+        Assert.True(rig.Vehicle.Transform.Position.Y > 0f);
+    }
+
+    [Fact]
+    public void A_light_loose_body_under_a_wheel_is_not_pushed_through_the_ground()
+    {
+        var rig = CarRig.Create(height: 0.8f);
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = rig.FrontLeft.Transform.Position with { Y = 0.1f };
+        crate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.6f, 0.2f, 0.6f));
+        crate.AddComponent<Rigidbody>(b => b.Mass = 10f);
+
+        var lowest = float.PositiveInfinity;
+        for (var i = 0; i < 150; i++)
+        {
+            Step();
+            lowest = MathF.Min(lowest, crate.Transform.Position.Y);
+        }
+
+        Assert.True(lowest > 0.0f, $"the crate sank to {lowest:F2} m");
+    }
+
     [Fact]
     public void A_wheel_that_dies_falls_off_as_a_loose_body_and_comes_back_on_restore()
     {

@@ -26,7 +26,7 @@ public sealed partial class WheelCollider
         var world = World!;
         _wasGrounded = _grounded;
         _previousExtension = _extension;
-        if (!world.WheelCast(top, probe, -up, reach, GroundMask, rb.Body!, Layer, out var cast))
+        if (!world.WheelCast(top, probe, -up, reach, GroundMask, rb.Body!, Layer, SprungMass, out var cast))
         {
             _grounded = false;
             ReleaseHold();
