@@ -232,6 +232,21 @@ public partial class Wheel : MoveableDO
             WheelCollider.MotorTorque = motorTorque;
     }
 
+    /// <summary>
+    /// Limits on the drive of a drive wheel: the most power the engine gives it, watts, and the most slip ratio its
+    /// spin may reach (traction control; 0 for none).
+    /// </summary>
+    public void SetDriveLimits(float power, float slip)
+    {
+        if (!DriveWheel)
+            return;
+        WheelCollider.MotorPowerLimit = power;
+        WheelCollider.DriveSlipLimit = slip;
+    }
+
+    /// <summary>The most slip ratio the brake may cause on this wheel (anti-lock); 0 lets it lock.</summary>
+    public void SetBrakeSlipLimit(float slip) => WheelCollider.BrakeSlipLimit = slip;
+
     /// <summary>Steers a steering wheel by its share of the car's angle, degrees.</summary>
     public void SetSteerAngle(float steerAngle)
     {

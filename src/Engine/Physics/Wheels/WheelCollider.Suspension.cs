@@ -60,9 +60,14 @@ public sealed partial class WheelCollider
             ? (_extension - _previousExtension) / step
             : Vector3.Dot(rb.GetPointVelocity(_hit.Point) - _groundVelocity, up);
         var force = spring.Spring * compression - spring.Damper * velocity;
-        // Past full compression the tyre itself is squeezed: a stiff stop instead of sinking into the road.
+        // Past full compression the tyre itself is squeezed: a stiff stop instead of sinking into the road,
+        // damped near critically for the wheel's load, or a hard landing would throw the car back up.
         if (_contactDistance < Radius)
-            force += spring.Spring * BumpStopFactor * (Radius - _contactDistance);
+        {
+            var stiffness = spring.Spring * BumpStopFactor;
+            var damping = 2f * MathF.Sqrt(stiffness * MathF.Max(SprungMass, 1f));
+            force += stiffness * (Radius - _contactDistance) - damping * velocity;
+        }
         force = MathF.Max(0f, force);
         _hit.Force = force;
         return force;
