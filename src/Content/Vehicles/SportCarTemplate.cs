@@ -45,10 +45,12 @@ public static class SportCarTemplate
         var rearSpring = new JointSpring { Spring = RearSpring, Damper = RearDamper, TargetPosition = 0f };
         var paint = new Material("Paint", new Color(0.08f, 0.22f, 0.75f)) { Glossiness = 0.85f };
         // Less drag than the small car's: a slippery shape.
-        return HatchbackShell.Build("SportCar", "Sport car", Mass, drag: 0.01f, materials, paint, tyre,
+        var car = HatchbackShell.Build("SportCar", "Sport car", Mass, drag: 0.01f, materials, paint, tyre,
             front: new AxleSpec { Suspension = frontSpring, Steer = 1f, BrakeTorque = FrontBrakeTorque, AntiRollBar = 1.2f },
             rear: new AxleSpec { Suspension = rearSpring, Drive = true, BrakeTorque = RearBrakeTorque, HandBrake = true, AntiRollBar = 0.8f },
             ConfigureDrive);
+        VehicleSounds.Add(car, EngineVoice.SportCar);
+        return car;
     }
 
     /// <summary>
