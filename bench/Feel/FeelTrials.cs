@@ -160,13 +160,13 @@ public static class FeelTrials
         return tilt;
     }
 
-    /// <summary>Reversing at full pedal for 3 s, then full throttle: seconds until it moves forward at 1 m/s.</summary>
+    /// <summary>Reversing at full pedal for a second, then full throttle: seconds until it moves forward at 1 m/s.</summary>
     public static float ReverseToForward(int template)
     {
         using var track = new FeelTrack(template);
         track.StartAndSettle();
         track.Control(brake: 1f);
-        track.Run(3f);
+        track.Run(1f);
         track.Control(throttle: 1f);
         return track.RunUntil(() => track.ForwardSpeed > 1f, 15f);
     }

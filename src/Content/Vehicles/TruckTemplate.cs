@@ -170,7 +170,8 @@ public static class TruckTemplate
     };
 
     /// <summary>
-    /// A 9-litre diesel: 1,800 N·m from 1,100 to 1,700 rpm, governed at 2,450; six long gears and a 4.2 final
+    /// A 5-litre diesel as a 7.5 t truck has: 850 N·m from 1,100 to 1,700 rpm (about 170 kW at 2,200), governed
+    /// at 2,450; six long gears and a 4.2 final
     /// drive (about 60 km/h per 1,000 rpm in sixth). Steering gives up most of its lock with speed, so that a
     /// tall, heavy body stays on its wheels.
     /// </summary>
@@ -179,7 +180,7 @@ public static class TruckTemplate
         car.StartEngineDellay = 1.2f;
         car.Engine = new EngineConfig
         {
-            MaxMotorTorque = 1800f,
+            MaxMotorTorque = 850f,
             MotorTorqueFromRpmCurve = new AnimationCurve(
                 new Keyframe(0f, 0.55f), new Keyframe(0.6f, 0.7f), new Keyframe(1.1f, 1f), new Keyframe(1.7f, 1f),
                 new Keyframe(2.2f, 0.85f), new Keyframe(2.6f, 0.7f)),
@@ -197,8 +198,8 @@ public static class TruckTemplate
             TurboDecreaseSpeed = 6f,
             TurboAdditionalTorque = 0.1f,
             ProbabilityBackfire = 0f,
-            // Governed, as lorries are: about 120 km/h.
-            SpeedLimit = 33f,
+            // Governed, as lorries are: the pull fades from 72 km/h, so that it tops out a little above 100 km/h.
+            SpeedLimit = 40f,
         };
         car.Gearbox = new GearboxConfig
         {
