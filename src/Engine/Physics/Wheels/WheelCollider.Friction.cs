@@ -16,8 +16,8 @@ public sealed partial class WheelCollider
     {
         var inertia = Inertia;
         var motor = PowerLimited(MotorTorque);
-        _omega += motor / inertia * step;
         DrivePower = motor * _omega;
+        _omega += motor / inertia * step;
         BrakeSlipLimited = false;
         ApplyBrakeAndDamping(inertia, step, 0f, 0f);
         _spinAngle = WrapAngle(_spinAngle + _omega * step);
@@ -95,8 +95,8 @@ public sealed partial class WheelCollider
 
                 // The ground pushes the tyre forward at its bottom: that torque slows the spin.
                 var motor = SlipLimited(PowerLimited(MotorTorque), vLong, fLong * r, inertia, h);
-                _omega += (motor - fLong * r) / inertia * h;
                 power += motor * _omega;
+                _omega += (motor - fLong * r) / inertia * h;
                 ApplyBrakeAndDamping(inertia, h, load, vLong);
                 vLong += fLong / mass * h;
                 vLat += fLat / mass * h;
