@@ -24,41 +24,22 @@ public static class SportCarTemplate
     /// <summary>A new template of the car; instantiate it to place a car.</summary>
     public static GameObject Create()
     {
-        var root = SmallCarTemplate.Create();
-        root.Name = "SportCar";
-        var body = root.GetComponent<Rigidbody>()!;
-        body.Mass = Mass;
-        // Less drag than the small car's: a slippery shape.
-        body.Drag = 0.01f;
-
-        if (root.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>() is { } shell)
-            shell.SharedMaterials = [new Material("Paint", new Color(0.08f, 0.22f, 0.75f)) { Glossiness = 0.85f }];
-
-        foreach (var wheel in root.GetComponentsInChildren<Wheel>())
+        var materials = new CarMaterials();
+        var road = SmallCarTemplate.Tyre(materials);
+        // Sticky performance tyres: a little more peak grip, and it holds on longer past the peak. Racing pads bite at once.
+        var tyre = road with
         {
-            var front = wheel.Transform.LocalPosition.Z > 0f;
-            wheel.DriveWheel = !front;
-            wheel.HandBrakeWheel = !front;
-            wheel.MaxBrakeTorque = front ? FrontBrakeTorque : RearBrakeTorque;
-            // Racing pads bite at once.
-            wheel.BrakeSpeed = 8f;
-            var collider = wheel.GetComponent<WheelCollider>()!;
-            collider.SuspensionSpring = new JointSpring { Spring = Spring, Damper = Damper, TargetPosition = 0.5f };
-            // Sticky performance tyres: a little more peak grip, and it holds on longer past the peak.
-            var forward = collider.ForwardFriction;
-            forward.ExtremumValue = 1.15f;
-            forward.AsymptoteValue = 0.85f;
-            collider.ForwardFriction = forward;
-            var sideways = collider.SidewaysFriction;
-            sideways.ExtremumValue = 1.1f;
-            sideways.AsymptoteValue = 0.85f;
-            collider.SidewaysFriction = sideways;
-        }
-
-        var car = root.GetComponent<CarController>()!;
-        car.VehicleName = "Sport car";
-        ConfigureDrive(car);
-        return root;
+            ForwardFriction = road.ForwardFriction with { ExtremumValue = 1.15f, AsymptoteValue = 0.85f },
+            SidewaysFriction = road.SidewaysFriction with { ExtremumValue = 1.1f, AsymptoteValue = 0.85f },
+            BrakeSpeed = 8f,
+        };
+        var spring = new JointSpring { Spring = Spring, Damper = Damper, TargetPosition = 0.5f };
+        var paint = new Material("Paint", new Color(0.08f, 0.22f, 0.75f)) { Glossiness = 0.85f };
+        // Less drag than the small car's: a slippery shape.
+        return HatchbackShell.Build("SportCar", "Sport car", Mass, drag: 0.01f, materials, paint, tyre,
+            front: new AxleSpec { Suspension = spring, Steer = 1f, BrakeTorque = FrontBrakeTorque, AntiRollBar = 1.2f },
+            rear: new AxleSpec { Suspension = spring, Drive = true, BrakeTorque = RearBrakeTorque, HandBrake = true, AntiRollBar = 0.8f },
+            ConfigureDrive);
     }
 
     /// <summary>

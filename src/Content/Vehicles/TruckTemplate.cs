@@ -51,13 +51,7 @@ public static class TruckTemplate
     /// <summary>A new template of the truck; instantiate it to place one.</summary>
     public static GameObject Create()
     {
-        var root = GameObject.CreateTemplate("Truck");
-        root.AddComponent<Rigidbody>(rb =>
-        {
-            rb.Mass = Mass;
-            rb.Drag = 0.005f;
-            rb.AngularDrag = 0.05f;
-        });
+        var truck = new VehicleBuilder("Truck", Mass, drag: 0.005f, angularDrag: 0.05f);
         var paint = new Material("Paint", new Color(0.9f, 0.55f, 0.08f)) { Glossiness = 0.5f };
         var box = new Material("Cargo box", new Color(0.85f, 0.85f, 0.82f)) { Glossiness = 0.3f };
         var dark = new Material("Frame", new Color(0.12f, 0.12f, 0.12f)) { Glossiness = 0.2f };
@@ -65,44 +59,65 @@ public static class TruckTemplate
         var rubber = new Material("Rubber", new Color(0.08f, 0.08f, 0.08f)) { Glossiness = 0.05f };
         var rim = new Material("Rim", new Color(0.7f, 0.7f, 0.72f)) { Glossiness = 0.7f };
 
-        Block(root.Transform, "Cab", CabCenter, CabSize, paint);
-        Block(root.Transform, "CargoBox", BoxCenter, BoxSize, box);
-        Block(root.Transform, "Frame", FrameCenter, FrameSize, dark);
-        var screen = Child(root.Transform, "Windscreen", CabCenter + new Vector3(0f, 0.35f, CabSize.Z * 0.5f + 0.01f));
-        screen.AddComponent<MeshFilter>(f => f.SharedMesh = MeshBuilder.Box(new Vector3(CabSize.X * 0.85f, CabSize.Y * 0.4f, 0.02f)));
-        screen.AddComponent<MeshRenderer>(r => r.SharedMaterials = [glass]);
+        BodyParts.Block(truck.Transform, "Cab", CabCenter, CabSize, paint);
+        BodyParts.Block(truck.Transform, "CargoBox", BoxCenter, BoxSize, box);
+        BodyParts.Block(truck.Transform, "Frame", FrameCenter, FrameSize, dark);
+        var screen = truck.Child("Windscreen", CabCenter + new Vector3(0f, 0.35f, CabSize.Z * 0.5f + 0.01f));
+        BodyParts.Visual(screen, MeshBuilder.Box(new Vector3(CabSize.X * 0.85f, CabSize.Y * 0.4f, 0.02f)), glass);
 
-        var com = Child(root.Transform, "COM", new Vector3(0f, 1.25f, 0.4f));
-        var eye = Child(root.Transform, "FirstPersonCameraPos", new Vector3(-0.55f, 2.4f, 2.9f));
-        var engine = Child(root.Transform, "Engine", new Vector3(0f, 1.3f, 2.9f));
-        var engineHealth = engine.AddComponent<DamageableObject>(d => d.Health = 150f);
+        var com = truck.Point("COM", new Vector3(0f, 1.25f, 0.4f));
+        var eye = truck.Point("FirstPersonCameraPos", new Vector3(-0.55f, 2.4f, 2.9f));
+        var engine = truck.Engine(new Vector3(0f, 1.3f, 2.9f), health: 150f);
 
-        var wheelsNode = Child(root.Transform, "Wheels", Vector3.Zero);
-        var wheels = new Wheel[6];
-        (string Name, float Z, bool Front)[] axles = [("F", FrontAxleZ, true), ("M", RearAxleZ, false), ("R", LastAxleZ, false)];
-        for (var a = 0; a < axles.Length; a++)
+        var tyre = Tyre(rubber, rim);
+        var spring = new JointSpring { Spring = Spring, Damper = Damper, TargetPosition = 0.5f };
+        var front = new AxleSpec { Suspension = spring, Steer = 1f, BrakeTorque = FrontBrakeTorque, AntiRollBar = 1.5f };
+        var rear = new AxleSpec { Suspension = spring, Drive = true, BrakeTorque = RearBrakeTorque, HandBrake = true, AntiRollBar = 1.2f };
+        truck.Axle("F", FrontAxleZ, TrackHalfWidth, WheelMountHeight, tyre, front);
+        truck.Axle("M", RearAxleZ, TrackHalfWidth, WheelMountHeight, tyre, rear);
+        truck.Axle("R", LastAxleZ, TrackHalfWidth, WheelMountHeight, tyre, rear);
+
+        return truck.Finish<CarController>("Truck", com, eye, car =>
         {
-            var (name, z, front) = axles[a];
-            var left = AddWheel(wheelsNode.Transform, $"Wheel_{name}L", new Vector3(-TrackHalfWidth, WheelMountHeight, z), front, rubber, rim);
-            var right = AddWheel(wheelsNode.Transform, $"Wheel_{name}R", new Vector3(TrackHalfWidth, WheelMountHeight, z), front, rubber, rim);
-            left.AntiRollWheel = right;
-            right.AntiRollWheel = left;
-            wheels[a * 2] = left;
-            wheels[a * 2 + 1] = right;
-        }
-
-        root.AddComponent<VehicleDamageController>();
-        root.AddComponent<CarController>(car =>
-        {
-            car.VehicleName = "Truck";
-            car.Wheels = wheels;
-            car.COM = com.Transform;
-            car.FirstPersonCameraPos = eye.Transform;
-            car.EngineDamageableObject = engineHealth;
+            car.EngineDamageableObject = engine;
             ConfigureDrive(car);
         });
-        return root;
     }
+
+    /// <summary>Truck tyres: less peak grip than a car's, with a longer, gentler fall past the peak; air brakes build up over about half a second.</summary>
+    private static WheelSpec Tyre(Material rubber, Material rim) => new()
+    {
+        Radius = WheelRadius,
+        Width = WheelWidth,
+        Mass = WheelMass,
+        SuspensionDistance = SuspensionDistance,
+        ForceAppPointDistance = 0.2f,
+        ForwardFriction = new WheelFrictionCurve
+        {
+            ExtremumSlip = 0.18f,
+            ExtremumValue = 0.9f,
+            AsymptoteSlip = 0.7f,
+            AsymptoteValue = 0.7f,
+            Stiffness = 1f,
+        },
+        SidewaysFriction = new WheelFrictionCurve
+        {
+            ExtremumSlip = 0.22f,
+            ExtremumValue = 0.85f,
+            AsymptoteSlip = 0.7f,
+            AsymptoteValue = 0.65f,
+            Stiffness = 1f,
+        },
+        RimRadius = WheelRadius * 0.6f,
+        RimWidth = WheelWidth * 0.85f,
+        RimOffset = 0.05f,
+        Rubber = rubber,
+        RimMaterial = rim,
+        MaxSuspensionWheelAngle = 2f,
+        DependentSuspension = true,
+        BrakeSpeed = 10f,
+        Health = 150f,
+    };
 
     /// <summary>
     /// A 9-litre diesel: 1,800 N·m from 1,100 to 1,700 rpm, governed at 2,450; six long gears and a 4.2 final
@@ -158,81 +173,5 @@ public static class TruckTemplate
             ABS = 1f,
             TCS = 0.5f,
         };
-    }
-
-    private static GameObject Child(Transform parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = localPosition;
-        return go;
-    }
-
-    /// <summary>A body block: drawn, and part of the collision hull.</summary>
-    private static void Block(Transform root, string name, Vector3 center, Vector3 size, Material material)
-    {
-        var go = Child(root, name, center);
-        go.AddComponent<MeshFilter>(f => f.SharedMesh = MeshBuilder.Box(size));
-        go.AddComponent<MeshRenderer>(r => r.SharedMaterials = [material]);
-        go.AddComponent<BoxCollider>(b => b.Size = size);
-    }
-
-    private static Wheel AddWheel(Transform parent, string name, Vector3 localPosition, bool front, Material rubber, Material rimMaterial)
-    {
-        var go = Child(parent, name, localPosition);
-        go.AddComponent<WheelCollider>(w =>
-        {
-            w.Radius = WheelRadius;
-            w.Mass = WheelMass;
-            w.SuspensionDistance = SuspensionDistance;
-            w.SuspensionSpring = new JointSpring { Spring = Spring, Damper = Damper, TargetPosition = 0.5f };
-            w.ForceAppPointDistance = 0.2f;
-            // Truck tyres: less peak grip than a car's, with a longer, gentler fall past the peak.
-            w.ForwardFriction = new WheelFrictionCurve
-            {
-                ExtremumSlip = 0.18f,
-                ExtremumValue = 0.9f,
-                AsymptoteSlip = 0.7f,
-                AsymptoteValue = 0.7f,
-                Stiffness = 1f,
-            };
-            w.SidewaysFriction = new WheelFrictionCurve
-            {
-                ExtremumSlip = 0.22f,
-                ExtremumValue = 0.85f,
-                AsymptoteSlip = 0.7f,
-                AsymptoteValue = 0.65f,
-                Stiffness = 1f,
-            };
-        });
-
-        var view = Child(go.Transform, "WheelView", Vector3.Zero);
-        var tyre = Child(view.Transform, "Tyre", Vector3.Zero);
-        var tyreMesh = WheelMeshes.Tyre(WheelRadius, WheelWidth);
-        tyre.AddComponent<MeshFilter>(f => f.SharedMesh = tyreMesh);
-        tyre.AddComponent<MeshRenderer>(r => r.SharedMaterials = [rubber]);
-        tyre.AddComponent<MeshCollider>(c =>
-        {
-            c.SetMesh(tyreMesh.Vertices, tyreMesh.Triangles);
-            c.Convex = true;
-            c.Enabled = false;
-        });
-        var rim = Child(view.Transform, "Rim", new Vector3(Math.Sign(localPosition.X) * 0.05f, 0f, 0f));
-        rim.AddComponent<MeshFilter>(f => f.SharedMesh = WheelMeshes.Rim(WheelRadius * 0.6f, WheelWidth * 0.85f));
-        rim.AddComponent<MeshRenderer>(r => r.SharedMaterials = [rimMaterial]);
-
-        return go.AddComponent<Wheel>(w =>
-        {
-            w.SteerPercent = front ? 1f : 0f;
-            w.DriveWheel = !front;
-            w.MaxBrakeTorque = front ? FrontBrakeTorque : RearBrakeTorque;
-            w.HandBrakeWheel = !front;
-            // Air brakes build up over about half a second.
-            w.BrakeSpeed = 10f;
-            w.WheelView = view.Transform;
-            w.MaxSuspensionWheelAngle = 2f;
-            w.AntiRollBar = front ? 1.5f : 1.2f;
-            w.DependentSuspension = true;
-            w.Health = 150f;
-        });
     }
 }

@@ -12,9 +12,6 @@ public abstract class Collider : Behaviour
 {
     private static int _nextId;
 
-    [SerializeField] private bool _isTrigger;
-    [SerializeField] private PhysicMaterial? _material;
-
     internal readonly int Id = Interlocked.Increment(ref _nextId);
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal PhysicsWorld? World;
@@ -32,25 +29,27 @@ public abstract class Collider : Behaviour
     internal Quaternion ShapeRotation = Quaternion.Identity;
 
     /// <summary>A trigger reports overlaps but does not push.</summary>
+    [field: SerializeField]
     public bool IsTrigger
     {
-        get => _isTrigger;
+        get;
         set
         {
-            if (_isTrigger == value)
+            if (field == value)
                 return;
-            _isTrigger = value;
+            field = value;
             MarkShapeDirty();
         }
     }
 
     /// <summary>Friction and bounciness of the surface; null uses <see cref="PhysicMaterial.Default"/>. Contacts made from now on use it.</summary>
+    [field: SerializeField]
     public PhysicMaterial? Material
     {
-        get => _material;
+        get;
         set
         {
-            _material = value;
+            field = value;
             if (World is not null && OwnBody is not null)
                 World.ApplyBodyMaterial(OwnBody, this);
         }
@@ -58,7 +57,7 @@ public abstract class Collider : Behaviour
 
     internal int Layer => IsDestroyed ? 0 : GameObject.Layer;
 
-    internal PhysicMaterial EffectiveMaterial => _material ?? PhysicMaterial.Default;
+    internal PhysicMaterial EffectiveMaterial => Material ?? PhysicMaterial.Default;
 
     /// <summary>The rigidbody this collider belongs to (on its object or an ancestor), if any.</summary>
     public Rigidbody? AttachedRigidbody => World is not null && IsActiveAndEnabled ? Owner : PhysicsWorld.FindOwner(this);

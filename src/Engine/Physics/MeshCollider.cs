@@ -12,18 +12,10 @@ public sealed class MeshCollider : Collider
 {
     [SerializeField] private Vector3[]? _vertices;
     [SerializeField] private int[]? _triangles;
-    [SerializeField] private bool _convex;
 
     /// <summary>Use the convex hull even without a rigidbody.</summary>
-    public bool Convex
-    {
-        get => _convex;
-        set
-        {
-            _convex = value;
-            MarkShapeDirty();
-        }
-    }
+    [field: SerializeField]
+    public bool Convex { get; set { field = value; MarkShapeDirty(); } }
 
     /// <summary>The current geometry, or null when none is set.</summary>
     public PhysicsMeshData? Mesh => _vertices is null || _triangles is null ? null : new PhysicsMeshData(_vertices, _triangles);
@@ -45,7 +37,7 @@ public sealed class MeshCollider : Collider
     /// <summary>Removes the geometry; the collider then has no shape.</summary>
     public void ClearMesh() => SetMesh((Vector3[]?)null, null);
 
-    internal override bool UsesTriangles => !_convex && Owner is null;
+    internal override bool UsesTriangles => !Convex && Owner is null;
 
     internal override RigidBodyShape? CreateConvexShape(Vector3 scale, out Vector3 center, out Quaternion rotation)
     {

@@ -158,7 +158,33 @@ public sealed partial class PhysicsWorld
     }
 
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask,
-        QueryTriggerInteraction triggers, RigidBody? ignoreBody = null, Collider? ignoreCollider = null)
+        QueryTriggerInteraction triggers, RigidBody? ignoreBody = null, Collider? ignoreCollider = null) =>
+        SweepCast(SupportPrimitives.CreateSphere(radius), origin, Quaternion.Identity, direction, out hit, maxDistance, mask, triggers,
+            ignoreBody, ignoreCollider, lookPastStart: true);
+
+    internal bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, out RaycastHit hit, float maxDistance,
+        int mask, QueryTriggerInteraction triggers) =>
+        SweepCast(SupportPrimitives.CreateBox(halfExtents.ToJ()), center, orientation, direction, out hit, maxDistance, mask, triggers,
+            null, null, lookPastStart: true);
+
+    /// <summary>
+    /// Unlike the sphere and box casts, a capsule cast reports what it starts in, at distance zero; on purpose, as
+    /// only the character sweeps use it. A character's push-out clears any single overlap before it sweeps, so it only
+    /// starts inside when squeezed between colliders whose pushes cancel; looking past them there would carry it
+    /// through a wall in one long move. It stays put instead.
+    /// </summary>
+    internal bool CapsuleCast(Vector3 center, float radius, float halfLength, Quaternion orientation, Vector3 direction, out RaycastHit hit,
+        float maxDistance, int mask, QueryTriggerInteraction triggers, RigidBody? ignoreBody, Collider? ignoreCollider) =>
+        SweepCast(SupportPrimitives.CreateCapsule(radius, halfLength), center, orientation, direction, out hit, maxDistance, mask, triggers,
+            ignoreBody, ignoreCollider, lookPastStart: false);
+
+    /// <summary>
+    /// Sweeps a shape from <paramref name="origin"/> along <paramref name="direction"/> and reports the first collider it meets.
+    /// With <paramref name="lookPastStart"/> a collider the shape starts in is left out, and the sweep looks again.
+    /// </summary>
+    private bool SweepCast<T>(in T shape, Vector3 origin, Quaternion orientation, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int mask, QueryTriggerInteraction triggers, RigidBody? ignoreBody, Collider? ignoreCollider, bool lookPastStart)
+        where T : struct, ISupportMappable
     {
         hit = default;
         var len = direction.Length();
@@ -168,61 +194,17 @@ public sealed partial class PhysicsWorld
         BeginQuery(mask, triggers, ignoreBody, ignoreCollider);
         var p = origin.ToJ();
         var d = dir.ToJ();
+        var q = orientation.ToJ();
+        var reach = MathF.Min(maxDistance, 1e30f);
         bool found;
         IDynamicTreeProxy? proxy;
         JVector pointB, normal;
         float lambda;
         do
         {
-            found = World.DynamicTree.SweepCastSphere(radius, p, d, MathF.Min(maxDistance, 1e30f), _sweepFilter, null,
-                out proxy, out _, out pointB, out normal, out lambda);
+            found = World.DynamicTree.SweepCast(shape, q, p, d, reach, _sweepFilter, null, out proxy, out _, out pointB, out normal, out lambda);
         }
-        while (SkipStartOverlap(found, proxy, lambda));
-        EndQuery();
-        return found && FillSweepHit(proxy, pointB, normal, lambda, dir, out hit);
-    }
-
-    internal bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, out RaycastHit hit, float maxDistance,
-        int mask, QueryTriggerInteraction triggers)
-    {
-        hit = default;
-        var len = direction.Length();
-        if (len < 1e-12f || !(maxDistance > 0f))
-            return false;
-        var dir = direction / len;
-        BeginQuery(mask, triggers);
-        var p = center.ToJ();
-        var d = dir.ToJ();
-        var h = halfExtents.ToJ();
-        var q = orientation.ToJ();
-        bool found;
-        IDynamicTreeProxy? proxy;
-        JVector pointB, normal;
-        float lambda;
-        do
-        {
-            found = World.DynamicTree.SweepCastBox(h, q, p, d, MathF.Min(maxDistance, 1e30f), _sweepFilter, null,
-                out proxy, out _, out pointB, out normal, out lambda);
-        }
-        while (SkipStartOverlap(found, proxy, lambda));
-        EndQuery();
-        return found && FillSweepHit(proxy, pointB, normal, lambda, dir, out hit);
-    }
-
-    internal bool CapsuleCast(Vector3 center, float radius, float halfLength, Quaternion orientation, Vector3 direction, out RaycastHit hit,
-        float maxDistance, int mask, QueryTriggerInteraction triggers, RigidBody? ignoreBody, Collider? ignoreCollider)
-    {
-        hit = default;
-        var len = direction.Length();
-        if (len < 1e-12f || !(maxDistance > 0f))
-            return false;
-        var dir = direction / len;
-        BeginQuery(mask, triggers, ignoreBody, ignoreCollider);
-        var p = center.ToJ();
-        var d = dir.ToJ();
-        var q = orientation.ToJ();
-        var found = World.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, MathF.Min(maxDistance, 1e30f), _sweepFilter, null,
-            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        while (lookPastStart && SkipStartOverlap(found, proxy, lambda));
         EndQuery();
         return found && FillSweepHit(proxy, pointB, normal, lambda, dir, out hit);
     }

@@ -16,10 +16,10 @@ public sealed partial class Rigidbody
                 AccumulatedForce += force;
                 break;
             case ForceMode.Acceleration:
-                AccumulatedForce += force * _mass;
+                AccumulatedForce += force * Mass;
                 break;
             case ForceMode.Impulse:
-                Body.Velocity += (force / _mass).ToJ();
+                Body.Velocity += (force / Mass).ToJ();
                 Wake();
                 break;
             default:
@@ -131,7 +131,7 @@ public sealed partial class Rigidbody
             // Through the raw data: the velocity setters restart the sleep timer, and a car resting on its
             // springs would never fall asleep.
             ref var data = ref body.Data;
-            data.Velocity += (AccumulatedForce * (step / _mass)).ToJ();
+            data.Velocity += (AccumulatedForce * (step / Mass)).ToJ();
             data.AngularVelocity += (ApplyInverseInertia(AccumulatedTorque) * step).ToJ();
         }
     }
@@ -146,7 +146,7 @@ public sealed partial class Rigidbody
     internal Vector3 ApplyInertia(Vector3 v)
     {
         if (Body is null)
-            return v * _mass;
+            return v * Mass;
         var inv = Body.Data.InverseInertiaWorld;
         if (!Jitter2.LinearMath.JSymmetricMatrix.Inverse(inv, out var inertia))
             return Vector3.Zero;
@@ -157,7 +157,7 @@ public sealed partial class Rigidbody
     internal Vector3 ApplyInverseInertia(Vector3 v)
     {
         if (Body is null)
-            return v / _mass;
+            return v / Mass;
         var inv = Body.Data.InverseInertiaWorld;
         var j = v.ToJ();
         return Jitter2.LinearMath.JVector.Transform(j, inv).ToV();

@@ -9,15 +9,8 @@ namespace Torvak.Engine;
 /// </summary>
 public sealed partial class Rigidbody : Behaviour
 {
-    [SerializeField] private float _mass = 1f;
-    [SerializeField] private float _drag;
-    [SerializeField] private float _angularDrag = 0.05f;
-    [SerializeField] private bool _useGravity = true;
-    [SerializeField] private bool _isKinematic;
     [SerializeField] private bool _centerOfMassSet;
     [SerializeField] private Vector3 _centerOfMass;
-    [SerializeField] private RigidbodyInterpolation _interpolation;
-    [SerializeField] private float _sleepThreshold = DefaultSleepThreshold;
 
     // Jitter's own default lets a body doze off at 0.3 m/s, before a box has stopped rocking.
     private const float DefaultSleepThreshold = 0.05f;
@@ -47,17 +40,18 @@ public sealed partial class Rigidbody : Behaviour
     internal Vector3 AccumulatedTorque;
 
     /// <summary>Mass in kilograms; the inertia is rescaled with it.</summary>
+    [field: SerializeField]
     public float Mass
     {
-        get => _mass;
+        get;
         set
         {
             if (!(value > 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A mass must be positive and finite.");
-            _mass = value;
+            field = value;
             World?.ApplyMass(this);
         }
-    }
+    } = 1f;
 
     /// <summary>Centre of mass in the object's local frame; computed from the colliders until set.</summary>
     public Vector3 CenterOfMass
@@ -116,48 +110,43 @@ public sealed partial class Rigidbody : Behaviour
     }
 
     /// <summary>Linear drag: the velocity loses the fraction drag × step of itself every step.</summary>
-    public float Drag
-    {
-        get => _drag;
-        set => _drag = MathF.Max(0f, value);
-    }
+    [field: SerializeField]
+    public float Drag { get; set => field = MathF.Max(0f, value); }
 
     /// <summary>Angular drag, like <see cref="Drag"/> for the spin.</summary>
-    public float AngularDrag
-    {
-        get => _angularDrag;
-        set => _angularDrag = MathF.Max(0f, value);
-    }
+    [field: SerializeField]
+    public float AngularDrag { get; set => field = MathF.Max(0f, value); } = 0.05f;
 
+    /// <summary>Gravity pulls the body.</summary>
+    [field: SerializeField]
     public bool UseGravity
     {
-        get => _useGravity;
+        get;
         set
         {
-            _useGravity = value;
+            field = value;
             if (Body is not null)
                 Body.AffectedByGravity = value;
         }
-    }
+    } = true;
 
     /// <summary>A kinematic body is moved by its transform or <see cref="MovePosition"/> and pushes dynamic bodies without being pushed.</summary>
+    [field: SerializeField]
     public bool IsKinematic
     {
-        get => _isKinematic;
+        get;
         set
         {
-            if (_isKinematic == value)
+            if (field == value)
                 return;
-            _isKinematic = value;
+            field = value;
             World?.ApplyMotionType(this);
         }
     }
 
-    public RigidbodyInterpolation Interpolation
-    {
-        get => _interpolation;
-        set => _interpolation = value;
-    }
+    /// <summary>How the drawn pose is smoothed between physics steps.</summary>
+    [field: SerializeField]
+    public RigidbodyInterpolation Interpolation { get; set; }
 
     /// <summary>Position of the object's origin as the physics sees it.</summary>
     public Vector3 Position
@@ -186,15 +175,16 @@ public sealed partial class Rigidbody : Behaviour
     public bool IsSleeping => Body is not null && !Body.IsActive;
 
     /// <summary>Speed (m/s, and rad/s for the spin) under which the body may fall asleep after a while; 0 keeps it awake.</summary>
+    [field: SerializeField]
     public float SleepThreshold
     {
-        get => _sleepThreshold;
+        get;
         set
         {
-            _sleepThreshold = MathF.Max(0f, value);
+            field = MathF.Max(0f, value);
             World?.ApplySleepSettings(this);
         }
-    }
+    } = DefaultSleepThreshold;
 
     public void Sleep() => Body?.SetActivationState(false);
 

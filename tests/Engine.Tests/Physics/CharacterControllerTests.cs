@@ -61,6 +61,22 @@ public sealed class CharacterControllerTests : PhysicsTestScene
     }
 
     [Fact]
+    public void Squeezed_between_two_walls_it_does_not_pass_through_one_in_a_long_move()
+    {
+        Ground();
+        // A gap of 0.7 m for a capsule 0.8 m across: the walls' pushes cancel and the capsule starts every sweep inside both.
+        Block(new Vector3(-0.85f, 1.5f, 0f), new Vector3(1f, 3f, 20f), "WallL");
+        Block(new Vector3(0.85f, 1.5f, 0f), new Vector3(1f, 3f, 20f), "WallR");
+        var cc = Walker(new Vector3(0f, 0.02f, 0f));
+        Steps(1);
+
+        cc.Move(new Vector3(2f, 0f, 0f));
+        Steps(1);
+
+        Assert.InRange(cc.Transform.Position.X, -0.35f, 0.35f);
+    }
+
+    [Fact]
     public void Stops_at_a_wall_and_slides_along_it()
     {
         Ground();

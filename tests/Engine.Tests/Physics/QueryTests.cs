@@ -89,6 +89,23 @@ public sealed class QueryTests : PhysicsTestScene
     }
 
     [Fact]
+    public void A_capsule_cast_stops_at_the_collider_it_starts_in_where_a_sphere_cast_looks_past_it()
+    {
+        Ground();
+        var inside = new GameObject("Inside");
+        inside.Transform.Position = new Vector3(0f, 1f, 0f);
+        inside.AddComponent<BoxCollider>();
+        var start = new Vector3(0f, 1f, 0f);
+
+        Assert.True(Queries.SphereCast(start, 0.1f, -Vector3.UnitY, out var sphere, 10f));
+        Assert.Equal("Ground", sphere.Collider!.Name);
+        Assert.True(World.CapsuleCast(start, 0.1f, 0.1f, Quaternion.Identity, -Vector3.UnitY, out var capsule, 10f, Queries.AllLayers,
+            QueryTriggerInteraction.Ignore, null, null));
+        Assert.Equal("Inside", capsule.Collider!.Name);
+        Assert.Equal(0f, capsule.Distance, 3);
+    }
+
+    [Fact]
     public void RaycastAll_lists_every_hit_nearest_first()
     {
         Wall(10f, 0, name: "Far");

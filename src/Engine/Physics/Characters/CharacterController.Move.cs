@@ -25,19 +25,19 @@ public sealed partial class CharacterController
         world.ProcessPending();
         var t = Transform;
         var start = t.Position;
-        var origin = start + _center + world.CharacterPushOut(this, start + _center, _skinWidth * 0.5f);
+        var origin = start + Center + world.CharacterPushOut(this, start + Center, SkinWidth * 0.5f);
         // The feet float one skin above the ground they stand on.
-        _groundLimit = origin.Y - EffectiveHeight * 0.5f - _skinWidth + _stepOffset + 0.01f;
+        _groundLimit = origin.Y - EffectiveHeight * 0.5f - SkinWidth + StepOffset + 0.01f;
         CollisionFlags flags;
         Vector3 center;
         SetGround(null, Vector3.Zero, Vector3.UnitY);
 
-        if (motion.LengthSquared() < _minMoveDistance * _minMoveDistance)
+        if (motion.LengthSquared() < MinMoveDistance * MinMoveDistance)
         {
             center = origin;
             flags = CollisionFlags.None;
             // Standing still: still find out whether there is ground right below.
-            if (world.CharacterSweep(this, center, -Vector3.UnitY, _skinWidth * 2f, out var below) && IsGround(world, center, below))
+            if (world.CharacterSweep(this, center, -Vector3.UnitY, SkinWidth * 2f, out var below) && IsGround(world, center, below))
             {
                 flags |= CollisionFlags.Below;
                 SetGround(below.Collider, below.Point, below.Normal);
@@ -48,9 +48,9 @@ public sealed partial class CharacterController
             var vertical = motion.Y;
             var horizontal = new Vector3(motion.X, 0f, motion.Z);
             var walking = horizontal.LengthSquared() > 1e-12f;
-            var canStep = walking && vertical <= 0f && _stepOffset > 0f && (CollisionFlags & CollisionFlags.Below) != 0;
+            var canStep = walking && vertical <= 0f && StepOffset > 0f && (CollisionFlags & CollisionFlags.Below) != 0;
             _hitCount = 0;
-            center = Attempt(world, origin, horizontal, vertical, canStep ? _stepOffset : 0f, out flags, out var steppedOntoSteep);
+            center = Attempt(world, origin, horizontal, vertical, canStep ? StepOffset : 0f, out flags, out var steppedOntoSteep);
             if (steppedOntoSteep)
             {
                 // The step landed on ground too steep to stand on: that was a slope, not a step. Walk it plainly.
@@ -59,7 +59,7 @@ public sealed partial class CharacterController
             }
         }
 
-        var end = center - _center;
+        var end = center - Center;
         t.Position = end;
         LastMovePosition = t.Position;
         HasMoved = true;
@@ -88,7 +88,7 @@ public sealed partial class CharacterController
         return center;
     }
 
-    private bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(_slopeLimit * Rotations.Deg2Rad) - 1e-4f;
+    private bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(SlopeLimit * Rotations.Deg2Rad) - 1e-4f;
 
     /// <summary>
     /// Whether a hit below is ground to stand on. The capsule's round bottom touching an edge reports a slanted
@@ -114,12 +114,12 @@ public sealed partial class CharacterController
 
     private float Up(PhysicsWorld world, ref Vector3 center, float distance, ref CollisionFlags flags)
     {
-        if (!world.CharacterSweep(this, center, Vector3.UnitY, distance + _skinWidth, out var hit))
+        if (!world.CharacterSweep(this, center, Vector3.UnitY, distance + SkinWidth, out var hit))
         {
             center += Vector3.UnitY * distance;
             return distance;
         }
-        var go = Math.Clamp(hit.Distance - _skinWidth, 0f, distance);
+        var go = Math.Clamp(hit.Distance - SkinWidth, 0f, distance);
         center += Vector3.UnitY * go;
         flags |= CollisionFlags.Above;
         Record(hit, Vector3.UnitY, go);
@@ -144,12 +144,12 @@ public sealed partial class CharacterController
             if (length < 1e-5f)
                 break;
             var dir = delta / length;
-            if (!world.CharacterSweep(this, center, dir, length + _skinWidth, out var hit))
+            if (!world.CharacterSweep(this, center, dir, length + SkinWidth, out var hit))
             {
                 center += delta;
                 break;
             }
-            var go = Math.Clamp(hit.Distance - _skinWidth, 0f, length);
+            var go = Math.Clamp(hit.Distance - SkinWidth, 0f, length);
             center += dir * go;
             Record(hit, dir, go);
             if (IsGround(world, center, hit))
@@ -181,12 +181,12 @@ public sealed partial class CharacterController
             if (distance < 1e-5f)
                 return;
             var dir = delta / distance;
-            if (!world.CharacterSweep(this, center, dir, distance + _skinWidth, out var hit))
+            if (!world.CharacterSweep(this, center, dir, distance + SkinWidth, out var hit))
             {
                 center += delta;
                 return;
             }
-            var go = Math.Clamp(hit.Distance - _skinWidth, 0f, distance);
+            var go = Math.Clamp(hit.Distance - SkinWidth, 0f, distance);
             center += dir * go;
             Record(hit, dir, go);
             var normal = hit.Normal;

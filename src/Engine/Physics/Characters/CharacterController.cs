@@ -9,76 +9,36 @@ namespace Torvak.Engine;
 /// </summary>
 public sealed partial class CharacterController : Collider
 {
-    [SerializeField] private Vector3 _center;
-    [SerializeField] private float _radius = 0.5f;
-    [SerializeField] private float _height = 2f;
-    [SerializeField] private float _slopeLimit = 45f;
-    [SerializeField] private float _stepOffset = 0.3f;
-    [SerializeField] private float _skinWidth = 0.08f;
-    [SerializeField] private float _minMoveDistance = 0.001f;
-
     /// <summary>Raised for every surface the capsule touched during a move, after the move.</summary>
     public event Action<ControllerColliderHit>? OnControllerColliderHit;
 
     /// <summary>Centre of the capsule relative to the object's position.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            MarkShapeDirty();
-        }
-    }
+    [field: SerializeField]
+    public Vector3 Center { get; set { field = value; MarkShapeDirty(); } }
 
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            _radius = MathF.Max(0.01f, value);
-            MarkShapeDirty();
-        }
-    }
+    /// <summary>Radius of the capsule, metres.</summary>
+    [field: SerializeField]
+    public float Radius { get; set { field = MathF.Max(0.01f, value); MarkShapeDirty(); } } = 0.5f;
 
     /// <summary>Full height, caps included; never less than twice the radius.</summary>
-    public float Height
-    {
-        get => _height;
-        set
-        {
-            _height = value;
-            MarkShapeDirty();
-        }
-    }
+    [field: SerializeField]
+    public float Height { get; set { field = value; MarkShapeDirty(); } } = 2f;
 
     /// <summary>Steepest walkable slope in degrees; steeper ground acts as a wall.</summary>
-    public float SlopeLimit
-    {
-        get => _slopeLimit;
-        set => _slopeLimit = Math.Clamp(value, 0f, 90f);
-    }
+    [field: SerializeField]
+    public float SlopeLimit { get; set => field = Math.Clamp(value, 0f, 90f); } = 45f;
 
     /// <summary>Highest step the capsule climbs without jumping, metres.</summary>
-    public float StepOffset
-    {
-        get => _stepOffset;
-        set => _stepOffset = MathF.Max(0f, value);
-    }
+    [field: SerializeField]
+    public float StepOffset { get; set => field = MathF.Max(0f, value); } = 0.3f;
 
     /// <summary>Gap kept between the capsule and what it touches, metres.</summary>
-    public float SkinWidth
-    {
-        get => _skinWidth;
-        set => _skinWidth = MathF.Max(0.001f, value);
-    }
+    [field: SerializeField]
+    public float SkinWidth { get; set => field = MathF.Max(0.001f, value); } = 0.08f;
 
     /// <summary>Moves shorter than this are skipped.</summary>
-    public float MinMoveDistance
-    {
-        get => _minMoveDistance;
-        set => _minMoveDistance = MathF.Max(0f, value);
-    }
+    [field: SerializeField]
+    public float MinMoveDistance { get; set => field = MathF.Max(0f, value); } = 0.001f;
 
     /// <summary>Velocity of the last move: how far it went over the frame or step time.</summary>
     public Vector3 Velocity { get; private set; }
@@ -104,7 +64,7 @@ public sealed partial class CharacterController : Collider
         GroundNormal = normal;
     }
 
-    internal float EffectiveHeight => MathF.Max(_height, 2f * _radius);
+    internal float EffectiveHeight => MathF.Max(Height, 2f * Radius);
 
     /// <summary>Where the last move left the object; any other position means it was placed, not moved.</summary>
     internal Vector3 LastMovePosition;
@@ -124,8 +84,8 @@ public sealed partial class CharacterController : Collider
 
     internal override RigidBodyShape? CreateConvexShape(Vector3 scale, out Vector3 center, out Quaternion rotation)
     {
-        center = _center;
+        center = Center;
         rotation = Quaternion.Identity;
-        return new CapsuleShape(_radius, EffectiveHeight - 2f * _radius);
+        return new CapsuleShape(Radius, EffectiveHeight - 2f * Radius);
     }
 }

@@ -10,7 +10,7 @@ public sealed partial class WheelCollider
     private float _omega;
     private float _spinAngle;
 
-    private float Inertia => 0.5f * _mass * _radius * _radius;
+    private float Inertia => 0.5f * Mass * Radius * Radius;
 
     private void FreeSpin(float step)
     {
@@ -47,10 +47,10 @@ public sealed partial class WheelCollider
         var h = step / n;
         var inertia = Inertia;
         var mass = MathF.Max(SprungMass, 1f);
-        var fwd = _forwardFriction;
-        var lat = _sidewaysFriction;
+        var fwd = ForwardFriction;
+        var lat = SidewaysFriction;
         var gripLimit = load * MathF.Max(fwd.ExtremumValue * fwd.Stiffness, lat.ExtremumValue * lat.Stiffness);
-        var r = _radius;
+        var r = Radius;
         // How fast a unit of force closes the gap between ground speed and tyre speed.
         var longCompliance = 1f / mass + r * r / inertia;
 
@@ -102,7 +102,7 @@ public sealed partial class WheelCollider
         _spinAngle = WrapAngle(_spinAngle + _omega * step);
 
         var force = up * load + forward * (sumLong / n) + side * (sumLat / n);
-        var at = _hit.Point + up * _forceAppPointDistance;
+        var at = _hit.Point + up * ForceAppPointDistance;
         var body = rb.Body!;
         Rigidbody.PushAt(body, force, at);
         if (_groundBody is { Body: { } ground, IsKinematic: false })
@@ -111,7 +111,7 @@ public sealed partial class WheelCollider
 
     private void ApplyBrakeAndDamping(float inertia, float h)
     {
-        var slow = (_brakeTorque + _wheelDampingRate * MathF.Abs(_omega)) / inertia * h;
+        var slow = (BrakeTorque + WheelDampingRate * MathF.Abs(_omega)) / inertia * h;
         _omega = MathF.Abs(_omega) <= slow ? 0f : _omega - MathF.Sign(_omega) * slow;
     }
 

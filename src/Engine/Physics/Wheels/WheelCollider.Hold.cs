@@ -33,15 +33,15 @@ public sealed partial class WheelCollider
         forceLong = forceLat = 0f;
         var vLong = Vector3.Dot(velocity, forward);
         var vLat = Vector3.Dot(velocity, side);
-        var brake = _brakeTorque - MathF.Abs(MotorTorque);
+        var brake = BrakeTorque - MathF.Abs(MotorTorque);
         if (brake <= 0f || load <= 0f || vLong * vLong + vLat * vLat > HoldSpeed * HoldSpeed
             || MathF.Abs(_omega) * inertia > brake * step)
         {
             ReleaseHold();
             return false;
         }
-        var fwd = _forwardFriction;
-        var lat = _sidewaysFriction;
+        var fwd = ForwardFriction;
+        var lat = SidewaysFriction;
         var capLong = load * fwd.ExtremumValue * fwd.Stiffness;
         var capLat = load * lat.ExtremumValue * lat.Stiffness;
         if (capLong <= 0f || capLat <= 0f)
@@ -70,7 +70,7 @@ public sealed partial class WheelCollider
             Anchor(patch);
         }
         // The ground's pull on the patch turns the wheel; past the brake it rolls and the tyre model takes over.
-        if (MathF.Abs(MotorTorque - forceLong * _radius) > _brakeTorque)
+        if (MathF.Abs(MotorTorque - forceLong * Radius) > BrakeTorque)
         {
             ReleaseHold();
             forceLong = forceLat = 0f;

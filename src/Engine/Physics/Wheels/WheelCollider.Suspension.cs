@@ -21,23 +21,23 @@ public sealed partial class WheelCollider
     /// <summary>Sweeps down the suspension travel; on a hit records the contact and the suspension's extension.</summary>
     private bool CastSuspension(Rigidbody rb, Vector3 top, Vector3 up)
     {
-        var probe = MathF.Min(ProbeRadius, _radius * 0.5f);
-        var reach = _suspensionDistance + _radius - probe;
+        var probe = MathF.Min(ProbeRadius, Radius * 0.5f);
+        var reach = SuspensionDistance + Radius - probe;
         var world = World!;
         _wasGrounded = _grounded;
         _previousExtension = _extension;
-        if (!world.WheelCast(top, probe, -up, reach, _groundMask, rb.Body!, Layer, out var cast))
+        if (!world.WheelCast(top, probe, -up, reach, GroundMask, rb.Body!, Layer, out var cast))
         {
             _grounded = false;
             ReleaseHold();
-            _extension = _suspensionDistance;
+            _extension = SuspensionDistance;
             _hit = default;
             _groundBody = null;
             return false;
         }
         _grounded = true;
         _contactDistance = cast.Distance + probe;
-        _extension = Math.Clamp(_contactDistance - _radius, 0f, _suspensionDistance);
+        _extension = Math.Clamp(_contactDistance - Radius, 0f, SuspensionDistance);
         _hit.Point = cast.Point;
         // The bottom of the wheel on its travel axis: moves with the body alone, without the sweep's own jitter.
         _patch = top - up * _contactDistance;
@@ -51,8 +51,8 @@ public sealed partial class WheelCollider
     /// <summary>Spring towards the rest position plus damping of the travel speed; the ground can push but not pull.</summary>
     private float SuspensionForce(Rigidbody rb, Vector3 up, float step)
     {
-        var spring = _suspensionSpring;
-        var rest = _suspensionDistance * (1f - Math.Clamp(spring.TargetPosition, 0f, 1f));
+        var spring = SuspensionSpring;
+        var rest = SuspensionDistance * (1f - Math.Clamp(spring.TargetPosition, 0f, 1f));
         var compression = rest - _extension;
         // The travel speed from the travel itself: a body's velocity read between steps still carries part of the
         // step's gravity, which would damp a car at rest as if it kept sinking.
@@ -61,8 +61,8 @@ public sealed partial class WheelCollider
             : Vector3.Dot(rb.GetPointVelocity(_hit.Point) - _groundVelocity, up);
         var force = spring.Spring * compression - spring.Damper * velocity;
         // Past full compression the tyre itself is squeezed: a stiff stop instead of sinking into the road.
-        if (_contactDistance < _radius)
-            force += spring.Spring * BumpStopFactor * (_radius - _contactDistance);
+        if (_contactDistance < Radius)
+            force += spring.Spring * BumpStopFactor * (Radius - _contactDistance);
         force = MathF.Max(0f, force);
         _hit.Force = force;
         return force;

@@ -12,103 +12,59 @@ namespace Torvak.Engine;
 /// </summary>
 public sealed partial class WheelCollider : Collider
 {
-    [SerializeField] private Vector3 _center;
-    [SerializeField] private float _radius = 0.5f;
-    [SerializeField] private float _mass = 20f;
-    [SerializeField] private float _suspensionDistance = 0.3f;
-    [SerializeField] private float _forceAppPointDistance;
-    [SerializeField] private float _wheelDampingRate = 0.25f;
-    [SerializeField] private JointSpring _suspensionSpring = new(35000f, 4500f, 0.5f);
-    [SerializeField] private WheelFrictionCurve _forwardFriction = WheelFrictionCurve.DefaultForward;
-    [SerializeField] private WheelFrictionCurve _sidewaysFriction = WheelFrictionCurve.DefaultSideways;
-    [SerializeField] private int _groundMask = Physics.DefaultRaycastLayers;
-
     [SerializeField] private float _substepThreshold = 5f;
     [SerializeField] private int _substepsBelow = 10;
     [SerializeField] private int _substepsAbove = 5;
 
     /// <summary>Centre of the wheel at full compression, in the object's local frame.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set => _center = value;
-    }
+    [field: SerializeField]
+    public Vector3 Center { get; set; }
 
-    public float Radius
-    {
-        get => _radius;
-        set => _radius = MathF.Max(0.01f, value);
-    }
+    /// <summary>Tyre radius, metres.</summary>
+    [field: SerializeField]
+    public float Radius { get; set => field = MathF.Max(0.01f, value); } = 0.5f;
 
     /// <summary>Mass of the wheel in kilograms; sets its spin inertia (a solid disc).</summary>
-    public float Mass
-    {
-        get => _mass;
-        set => _mass = MathF.Max(0.01f, value);
-    }
+    [field: SerializeField]
+    public float Mass { get; set => field = MathF.Max(0.01f, value); } = 20f;
 
     /// <summary>Travel of the suspension downwards from <see cref="Center"/>, metres.</summary>
-    public float SuspensionDistance
-    {
-        get => _suspensionDistance;
-        set => _suspensionDistance = MathF.Max(0f, value);
-    }
+    [field: SerializeField]
+    public float SuspensionDistance { get; set => field = MathF.Max(0f, value); } = 0.3f;
 
     /// <summary>Where the forces act, metres above the bottom of the wheel; higher reduces body roll.</summary>
-    public float ForceAppPointDistance
-    {
-        get => _forceAppPointDistance;
-        set => _forceAppPointDistance = value;
-    }
+    [field: SerializeField]
+    public float ForceAppPointDistance { get; set; }
 
     /// <summary>Torque that slows a freely spinning wheel, per radian per second.</summary>
-    public float WheelDampingRate
-    {
-        get => _wheelDampingRate;
-        set => _wheelDampingRate = MathF.Max(0f, value);
-    }
+    [field: SerializeField]
+    public float WheelDampingRate { get; set => field = MathF.Max(0f, value); } = 0.25f;
 
     /// <summary>
     /// The suspension: newtons per metre, newtons per metre per second, and the rest position along the travel
     /// (0 fully extended, 1 fully compressed). Standing still, a wheel sinks below the rest position by its share of
     /// the weight over the spring rate.
     /// </summary>
-    public JointSpring SuspensionSpring
-    {
-        get => _suspensionSpring;
-        set => _suspensionSpring = value;
-    }
+    [field: SerializeField]
+    public JointSpring SuspensionSpring { get; set; } = new(35000f, 4500f, 0.5f);
 
-    public WheelFrictionCurve ForwardFriction
-    {
-        get => _forwardFriction;
-        set => _forwardFriction = value;
-    }
+    /// <summary>Grip along the wheel's rolling direction against the slip ratio.</summary>
+    [field: SerializeField]
+    public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
 
-    public WheelFrictionCurve SidewaysFriction
-    {
-        get => _sidewaysFriction;
-        set => _sidewaysFriction = value;
-    }
+    /// <summary>Grip across the wheel against the slip angle.</summary>
+    [field: SerializeField]
+    public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
 
     /// <summary>Layers the wheel stands on; the collision matrix applies as well.</summary>
-    public int GroundMask
-    {
-        get => _groundMask;
-        set => _groundMask = value;
-    }
+    [field: SerializeField]
+    public int GroundMask { get; set; } = Physics.DefaultRaycastLayers;
 
     /// <summary>Drive torque on the axle, newton-metres; negative drives backwards.</summary>
     public float MotorTorque { get; set; }
 
     /// <summary>Brake torque, newton-metres, always against the spin.</summary>
-    public float BrakeTorque
-    {
-        get => _brakeTorque;
-        set => _brakeTorque = MathF.Max(0f, value);
-    }
-
-    private float _brakeTorque;
+    public float BrakeTorque { get; set => field = MathF.Max(0f, value); }
 
     /// <summary>Steering angle about the object's up axis in degrees; positive turns right.</summary>
     public float SteerAngle { get; set; }
@@ -134,7 +90,7 @@ public sealed partial class WheelCollider : Collider
     {
         var t = Transform;
         var up = t.Up;
-        position = t.TransformPoint(_center) - up * _extension;
+        position = t.TransformPoint(Center) - up * _extension;
         rotation = t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Rotations.Deg2Rad)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spinAngle);
     }
@@ -186,7 +142,7 @@ public sealed partial class WheelCollider : Collider
         _lastSteer = SteerAngle;
         var t = Transform;
         var up = t.Up;
-        var top = t.TransformPoint(_center);
+        var top = t.TransformPoint(Center);
         if (!CastSuspension(rb, top, up))
         {
             FreeSpin(step);

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Torvak.Engine;
+
+namespace Torvak.Content;
+
+/// <summary>
+/// The hatchback both small cars are built on: the dense body shell with its two-box collision hull, glass panes
+/// that break, lamp places, an engine health piece in front, and four wheels at the shell's arches. A car template
+/// gives its weight, paint, tyres, axles and drive. The origin lies on the ground under the middle of the car when it
+/// stands on its springs.
+/// </summary>
+internal static class HatchbackShell
+{
+    /// <summary>Half the wheelbase, metres: the arches of the shell are here.</summary>
+    public const float AxleZ = 1.25f;
+
+    /// <summary>Half the track, metres.</summary>
+    public const float TrackHalfWidth = 0.73f;
+
+    /// <summary>How far the centre of mass sits ahead of the middle, metres: the engine is in front.</summary>
+    public const float ComAhead = 0.1f;
+
+    private const float EngineHealth = 100f;
+    private const float GlassHealth = 30f;
+
+    /// <summary>A new template of a hatchback; <paramref name="configure"/> sets its drive.</summary>
+    public static GameObject Build(string name, string vehicleName, float mass, float drag, CarMaterials materials, Material paint,
+        WheelSpec wheel, AxleSpec front, AxleSpec rear, Action<CarController> configure)
+    {
+        var car = new VehicleBuilder(name, mass, drag, angularDrag: 0.05f);
+        BodyParts.Visual(car.Child("Body", Vector3.Zero), CarBodyMesh.Create(AxleZ), paint);
+        AddHull(car.Transform);
+        var com = car.Point("COM", new Vector3(0f, 0.5f, ComAhead));
+        var eye = car.Point("FirstPersonCameraPos", new Vector3(-0.35f, 1.2f, -0.25f));
+        AddGlass(car.Transform, materials);
+        AddLampPlaces(car.Transform, materials);
+        var engine = car.Engine(new Vector3(0f, 0.6f, 1.35f), EngineHealth);
+
+        // The wheel hangs about half its travel below its object under load.
+        var height = wheel.Radius + wheel.SuspensionDistance * 0.5f;
+        car.Axle("F", AxleZ, TrackHalfWidth, height, wheel, front);
+        car.Axle("R", -AxleZ, TrackHalfWidth, height, wheel, rear);
+        return car.Finish<CarController>(vehicleName, com, eye, c =>
+        {
+            c.EngineDamageableObject = engine;
+            configure(c);
+        });
+    }
+
+    /// <summary>Collision hull: the lower body and the cabin as two boxes, clear of the wheels underneath.</summary>
+    private static void AddHull(Transform root)
+    {
+        var hull = BodyParts.Child(root, "Hull", Vector3.Zero);
+        var lowerBottom = CarBodyMesh.SillHeight + 0.1f;
+        hull.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(CarBodyMesh.HalfWidth * 2f, CarBodyMesh.BeltHeight - lowerBottom, CarBodyMesh.Length);
+            b.Center = new Vector3(0f, (CarBodyMesh.BeltHeight + lowerBottom) * 0.5f, 0f);
+        });
+        hull.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(CarBodyMesh.CabinHalfWidth * 2f, CarBodyMesh.RoofHeight - CarBodyMesh.BeltHeight,
+                CarBodyMesh.RoofFrontZ - CarBodyMesh.RoofRearZ + 0.6f);
+            b.Center = new Vector3(0f, (CarBodyMesh.RoofHeight + CarBodyMesh.BeltHeight) * 0.5f,
+                (CarBodyMesh.RoofFrontZ + CarBodyMesh.RoofRearZ) * 0.5f);
+        });
+    }
+
+    private static void AddGlass(Transform root, CarMaterials materials)
+    {
+        var glass = BodyParts.Child(root, "Glass", Vector3.Zero).Transform;
+        var rise = CarBodyMesh.RoofHeight - CarBodyMesh.BeltHeight;
+        var midHeight = (CarBodyMesh.RoofHeight + CarBodyMesh.BeltHeight) * 0.5f;
+        const float proud = 0.015f;
+
+        // The screens lie on the sloping faces of the cabin, just proud of the shell along its normal.
+        var frontRun = CarBodyMesh.WindscreenBaseZ - CarBodyMesh.RoofFrontZ;
+        var frontNormal = Vector3.Normalize(new Vector3(0f, frontRun, rise));
+        Pane(glass, "Windscreen",
+            new Vector3(0f, midHeight, (CarBodyMesh.WindscreenBaseZ + CarBodyMesh.RoofFrontZ) * 0.5f) + frontNormal * proud,
+            Rotations.Euler(-MathF.Atan2(frontRun, rise) * Rotations.Rad2Deg, 0f, 0f),
+            new Vector2(CarBodyMesh.CabinHalfWidth * 1.6f, MathF.Sqrt(frontRun * frontRun + rise * rise) * 0.85f), materials, GlassShardsType.Hard);
+        var rearRun = CarBodyMesh.RoofRearZ - CarBodyMesh.RearWindowBaseZ;
+        var rearNormal = Vector3.Normalize(new Vector3(0f, rearRun, -rise));
+        Pane(glass, "RearWindow",
+            new Vector3(0f, midHeight, (CarBodyMesh.RoofRearZ + CarBodyMesh.RearWindowBaseZ) * 0.5f) + rearNormal * proud,
+            Rotations.Euler(-MathF.Atan2(rearRun, rise) * Rotations.Rad2Deg, 180f, 0f),
+            new Vector2(CarBodyMesh.CabinHalfWidth * 1.5f, MathF.Sqrt(rearRun * rearRun + rise * rise) * 0.8f), materials, GlassShardsType.Medium);
+
+        // Side windows lean in with the cabin's sides (about 7°), two a side.
+        var sideLength = (CarBodyMesh.RoofFrontZ - CarBodyMesh.RoofRearZ) * 0.45f;
+        var lean = MathF.Atan2(0.12f * rise, rise) * Rotations.Rad2Deg;
+        foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            var x = sign * (CarBodyMesh.CabinHalfWidth - 0.06f * rise + proud);
+            var rotation = Rotations.Euler(-lean, sign * 90f, 0f);
+            Pane(glass, "SideWindow_F" + side, new Vector3(x, midHeight, CarBodyMesh.RoofFrontZ - sideLength * 0.55f),
+                rotation, new Vector2(sideLength, rise * 0.7f), materials, GlassShardsType.Easy);
+            Pane(glass, "SideWindow_R" + side, new Vector3(x, midHeight, CarBodyMesh.RoofRearZ + sideLength * 0.55f),
+                rotation, new Vector2(sideLength, rise * 0.7f), materials, GlassShardsType.Easy);
+        }
+    }
+
+    private static void Pane(Transform parent, string name, Vector3 localPosition, Quaternion localRotation, Vector2 size,
+        CarMaterials materials, GlassShardsType shards) =>
+        BodyParts.GlassPane(parent, name, localPosition, localRotation, size, materials.Glass, materials.BrokenGlass, GlassHealth, shards);
+
+    /// <summary>Where the lamps go: lenses on the front and rear faces; the lighting gives them their lamps.</summary>
+    private static void AddLampPlaces(Transform root, CarMaterials materials)
+    {
+        var lamps = BodyParts.Child(root, "Lamps", Vector3.Zero).Transform;
+        var front = CarBodyMesh.Length * 0.5f + 0.015f;
+        var rear = -front;
+        foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            BodyParts.Lens(lamps, "HeadLight_" + side, new Vector3(sign * 0.45f, 0.66f, front), materials.HeadLens);
+            BodyParts.Lens(lamps, "TurnSignal_F" + side, new Vector3(sign * 0.6f, 0.56f, front), materials.SignalLens, 0.1f);
+            BodyParts.Lens(lamps, "TailLight_" + side, new Vector3(sign * 0.5f, 0.8f, rear), materials.TailLens);
+            BodyParts.Lens(lamps, "BrakeLight_" + side, new Vector3(sign * 0.5f, 0.71f, rear), materials.TailLens);
+            BodyParts.Lens(lamps, "TurnSignal_R" + side, new Vector3(sign * 0.5f, 0.62f, rear), materials.SignalLens);
+        }
+        BodyParts.Lens(lamps, "ReverseLight", new Vector3(0.2f, 0.55f, rear), materials.HeadLens, 0.12f);
+    }
+}
