@@ -89,6 +89,9 @@ public class LightObject : GlassDO
 
     protected override void Start()
     {
+        // Prepared here as well as by the car's lighting: whichever runs first, the start-up switch then sees a
+        // fading lamp ready, and its real light goes out with it.
+        TryInitSoftSwitch();
         LightIsOn = !EnableOnStart;
         Switch(EnableOnStart, true);
     }
@@ -202,6 +205,20 @@ public class LightObject : GlassDO
     public override void RestoreObject()
     {
         base.RestoreObject();
+        // The repaired glass shows the lamp's state: lit or intact, faded at once to where it stands.
+        if (Renderer is not null && Materials.Length > 0)
+        {
+            if (IsSoftSwitch && MaterialForSoftSwitch is not null)
+            {
+                Materials[GlassMaterialIndex] = MaterialForSoftSwitch;
+                Renderer.Materials = Materials;
+                SoftSwitch(LightIsOn, true);
+            }
+            else
+            {
+                HardSwitch();
+            }
+        }
         if (LightsAnimator.IsAlive())
             LightsAnimator.SetBool(IsBrokenParameter, false);
         if (LightGO.IsAlive())

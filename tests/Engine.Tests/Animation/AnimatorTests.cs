@@ -152,7 +152,7 @@ public sealed class AnimatorTests : EngineTestBase
     [Fact]
     public void A_transition_to_a_state_that_does_not_exist_is_logged_and_never_taken()
     {
-        using var log = new LogCapture();
+        using var log = Log.Capture();
         var c = new AnimatorController().AddParameter("Go", AnimatorParameterType.Bool);
         c.AddState("Idle", null).AddTransition(new AnimatorTransition("Nowhere", 0f, new AnimatorCondition("Go", AnimatorConditionMode.If)));
         var animator = new GameObject("A").AddComponent<Animator>(a => a.Controller = c);
