@@ -11,21 +11,8 @@ internal static class GameHost
 
     public static int Run(AppOptions options)
     {
-        // A replay must repeat run after run: a fixed seed and the physics in its repeatable mode.
-        var replay = options.InputFile is not null;
-        if (options.Seed is { } seed)
-            EngineRandom.Seed(seed);
-        else if (replay)
-            EngineRandom.Seed(0);
-        PhysicsWorld.DeterministicByDefault = replay;
-
         var preferences = PreferenceStore.Open(options.DataDir ?? PreferenceStore.DefaultDirectory());
-        using var runtime = Runtime.Create(new RuntimeOptions
-        {
-            IsMobilePlatform = options.Mobile,
-            SystemLanguage = LanguageOption.Parse(options.Language),
-            Preferences = preferences,
-        });
+        using var runtime = Runtime.Create(RuntimeOptionsFor(options, preferences));
         GameContent.Register(runtime);
         if (!runtime.Scenes.Registry.TryGet(options.Scene, out _))
         {
@@ -67,6 +54,21 @@ internal static class GameHost
             return 1;
         preferences.Save();
         return 0;
+    }
+
+    /// <summary>How the command line starts the runtime.</summary>
+    internal static RuntimeOptions RuntimeOptionsFor(AppOptions options, PreferenceStore? preferences)
+    {
+        // A replay must repeat run after run: a fixed seed and the physics in its repeatable mode.
+        var replay = options.InputFile is not null;
+        return new RuntimeOptions
+        {
+            IsMobilePlatform = options.Mobile,
+            SystemLanguage = LanguageOption.Parse(options.Language),
+            Preferences = preferences,
+            Seed = options.Seed ?? (replay ? 0 : null),
+            DeterministicPhysics = replay,
+        };
     }
 
     /// <summary>Replaces the devices with a recorded input file; the window's cursor still follows the game.</summary>

@@ -5,21 +5,13 @@ namespace Torvak.Content.Tests;
 /// <summary>Every scene of the build loads headless and runs a few seconds of game time without an error logged.</summary>
 public sealed class SceneSmokeTests : IDisposable
 {
-    private readonly Runtime _runtime;
-
-    public SceneSmokeTests()
-    {
-        Log.ConsoleEnabled = false;
-        _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-        GameContent.Register(_runtime);
-    }
+    private readonly Runtime _runtime = new TestRuntime().Then(GameContent.Register).Start();
 
     public void Dispose() => _runtime.Dispose();
 
     public static TheoryData<int> Scenes()
     {
-        using var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-        GameContent.Register(runtime);
+        using var runtime = new TestRuntime().Then(GameContent.Register).Start();
         var data = new TheoryData<int>();
         foreach (var scene in runtime.Scenes.Registry.All)
             data.Add(scene.BuildIndex);

@@ -3,13 +3,7 @@ namespace Torvak.Engine.Tests;
 /// <summary>Starts a fresh runtime for each test and disposes it afterwards.</summary>
 public abstract class EngineTestBase : IDisposable
 {
-    protected EngineTestBase()
-    {
-        Log.ConsoleEnabled = false;
-        Runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-    }
-
-    protected Runtime Runtime { get; }
+    protected Runtime Runtime { get; } = new TestRuntime().Start();
 
     /// <summary>Registers a scene built by <paramref name="build"/> under a build index.</summary>
     protected void AddScene(int index, Action<Scene> build) => Runtime.Scenes.Registry.Register(index, $"Scene{index}", build);

@@ -3,26 +3,19 @@ using Torvak.Engine;
 namespace Torvak.Game.Tests;
 
 /// <summary>
-/// Starts a fresh runtime with a "Settings" asset of its own for each test, and tears both down afterwards.
+/// Starts a fresh runtime with a "Settings" asset of its own for each test, and tears it down afterwards.
+/// A derived fixture may pass the runtime it wants (a seed, say); the settings asset is added to it.
 /// </summary>
 public abstract class GameTestBase : IDisposable
 {
     protected const int AiDetectionLayer = 9;
 
-    protected GameTestBase()
+    protected GameTestBase(TestRuntime? runtime = null)
     {
-        Log.ConsoleEnabled = false;
-        Runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
         GameSettings = new GameSettings { LayerForAiDetection = AiDetectionLayer };
         ResourcesSettings = new ResourcesSettings();
         var settings = new Settings { GameSettings = GameSettings, ResourcesSettings = ResourcesSettings };
-        Resources.Register("Settings", () => settings);
-        // B keeps the asset across runtimes: drop another test's copy so that this one is read.
-        if (B.Settings is { } cached && !ReferenceEquals(cached, settings))
-        {
-            EngineObject.DestroyImmediate(cached);
-            _ = B.Settings;
-        }
+        Runtime = (runtime ?? new TestRuntime()).WithAsset(B.SettingsName, settings).Start();
     }
 
     protected Runtime Runtime { get; }
@@ -39,9 +32,6 @@ public abstract class GameTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        // Scene singletons outlive a runtime unless their objects are really destroyed.
-        foreach (var root in Runtime.Scenes.ActiveScene.GetRootGameObjects())
-            EngineObject.DestroyImmediate(root);
         Runtime.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -288,11 +288,11 @@ internal static partial class DemoScene
     {
         const int w = 64, h = 64;
         var t = new Texture2D(w, h) { Name = "Road" };
-        var random = new Random(3);
+        var random = new SeededRandom(3);
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
             {
-                var g = 0.85f + 0.15f * (float)random.NextDouble();
+                var g = 0.85f + 0.15f * random.Value;
                 var c = new Color(g, g, g);
                 if (x is >= 2 and <= 3 || x is >= 60 and <= 61)
                     c = new Color(2.4f, 2.4f, 2.2f);
@@ -307,12 +307,12 @@ internal static partial class DemoScene
     private static Texture2D Planks()
     {
         var t = new Texture2D(32, 32) { Name = "Planks" };
-        var random = new Random(11);
+        var random = new SeededRandom(11);
         for (var y = 0; y < 32; y++)
             for (var x = 0; x < 32; x++)
             {
                 var seam = y % 8 == 0 || x is 0 or 31 ? 0.55f : 1f;
-                var grain = 0.9f + 0.1f * MathF.Sin(x * 0.9f + y * 0.15f) + 0.05f * (float)random.NextDouble();
+                var grain = 0.9f + 0.1f * MathF.Sin(x * 0.9f + y * 0.15f) + 0.05f * random.Value;
                 var v = seam * grain;
                 t.SetPixel(x, y, new Color(v, v, v));
             }

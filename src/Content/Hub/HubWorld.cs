@@ -212,13 +212,13 @@ internal static class HubWorld
         var leaves = new Material("Leaves", new Color(0.18f, 0.45f, 0.18f)) { Glossiness = 0.05f };
         var trunk = MeshBuilder.Cylinder(0.25f, 2.4f, 10);
         var crown = MeshBuilder.Sphere(1.6f, 14, 10);
-        var random = new System.Random(11);
+        var random = new SeededRandom(11);
         for (var i = 0; i < 40; i++)
         {
-            var angle = i / 40f * MathF.Tau + (float)random.NextDouble() * 0.15f;
-            var radius = 44f + (float)random.NextDouble() * 28f;
+            var angle = i / 40f * MathF.Tau + random.Value * 0.15f;
+            var radius = 44f + random.Value * 28f;
             var p = new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius + 6f);
-            var scale = 0.8f + (float)random.NextDouble() * 0.7f;
+            var scale = 0.8f + random.Value * 0.7f;
             var tree = new GameObject("Tree");
             tree.Transform.Position = p;
             tree.Transform.LocalScale = new Vector3(scale);

@@ -102,7 +102,7 @@ public static partial class DrivingLevel
     /// <summary>Trees scattered over the grass away from the road, in one mesh.</summary>
     private static void BuildTrees(TrackPath path, LevelMaterials materials)
     {
-        var random = new Random(17);
+        var random = new SeededRandom(17);
         var foliage = new MeshBuilder();
         var trunks = new MeshBuilder();
         var crown = MeshBuilder.Sphere(1f, 8, 6);
@@ -125,5 +125,5 @@ public static partial class DrivingLevel
         SpawnMesh("Tree Trunks", trunks.ToMesh("Tree Trunks"), materials.Bark, Vector3.Zero, Quaternion.Identity);
     }
 
-    private static float Lerp(Random random, float from, float to) => from + (to - from) * (float)random.NextDouble();
+    private static float Lerp(SeededRandom random, float from, float to) => from + (to - from) * random.Value;
 }

@@ -42,11 +42,11 @@ internal sealed class LevelMaterials
     {
         const int size = 64;
         var t = new Texture2D(size, size) { Name = "Road" };
-        var random = new Random(3);
+        var random = new SeededRandom(3);
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
             {
-                var g = 0.27f + 0.06f * (float)random.NextDouble();
+                var g = 0.27f + 0.06f * random.Value;
                 var c = new Color(g, g, g * 1.05f);
                 if (x is >= 2 and <= 3 || x is >= 60 and <= 61)
                     c = new Color(0.92f, 0.92f, 0.9f);

@@ -2,12 +2,13 @@ namespace Torvak.Engine;
 
 /// <summary>
 /// The store of assets that can be loaded by name at run time. Content registers a factory per name;
-/// the first load builds the asset and later loads return the same one while it is alive.
+/// the first load in a runtime builds the asset and later loads in that runtime return the same one while it is
+/// alive. Factories are code and serve every runtime; built assets belong to the runtime that built them.
 /// </summary>
 public static class Resources
 {
     private static readonly Dictionary<string, Func<EngineObject>> Factories = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, EngineObject> Loaded = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (EngineObject Asset, Runtime? Runtime)> Loaded = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
     public static void Register(string name, Func<EngineObject> factory)
@@ -30,12 +31,13 @@ public static class Resources
     {
         lock (Gate)
         {
-            if (Loaded.TryGetValue(name, out var cached) && cached.IsAlive())
-                return cached as T;
+            var runtime = Runtime.Current;
+            if (Loaded.TryGetValue(name, out var cached) && cached.Asset.IsAlive() && ReferenceEquals(cached.Runtime, runtime))
+                return cached.Asset as T;
             if (!Factories.TryGetValue(name, out var factory))
                 return null;
             var asset = factory();
-            Loaded[name] = asset;
+            Loaded[name] = (asset, runtime);
             return asset as T;
         }
     }

@@ -28,6 +28,9 @@ public sealed partial class Runtime : IDisposable
 
     private Runtime(RuntimeOptions options)
     {
+        Options = options;
+        Seed = options.Seed ?? SeededRandom.NewSeed();
+        Random = new SeededRandom(Seed);
         Clock.FixedDeltaTime = options.FixedDeltaTime;
         App.IsMobilePlatform = options.IsMobilePlatform;
         App.SystemLanguage = options.SystemLanguage ?? SystemLanguages.FromEnvironment();

@@ -1,6 +1,6 @@
 namespace Torvak.Engine;
 
-/// <summary>How a runtime starts: platform, language, clock and where preferences live.</summary>
+/// <summary>How a runtime starts: platform, language, clock, random seed, physics mode and where preferences live.</summary>
 public sealed class RuntimeOptions
 {
     public bool IsMobilePlatform { get; init; }
@@ -19,4 +19,13 @@ public sealed class RuntimeOptions
 
     /// <summary>Initial quality level; null picks the highest.</summary>
     public int? QualityLevel { get; init; }
+
+    /// <summary>Seed of every random number the runtime gives out (<c>--seed</c>); null takes a new one, so runs differ.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>
+    /// The physics world solves in its repeatable mode: the same inputs give the same result to the bit, also on
+    /// worker threads, at some cost in speed. A replay of recorded input needs it.
+    /// </summary>
+    public bool DeterministicPhysics { get; init; }
 }

@@ -39,7 +39,8 @@ public sealed partial class PhysicsWorld : EngineSubsystem
             Gravity = new Vector3(0f, -9.81f, 0f).ToJ(),
         };
         World.SolverIterations = (6, 4);
-        Deterministic = DeterministicByDefault;
+        // Made on demand, often inside a frame: the runtime it is made in says which solve mode it starts in.
+        Deterministic = Runtime.Current?.Options.DeterministicPhysics ?? false;
         World.NarrowPhaseFilter = new ColliderNarrowPhaseFilter();
         World.BroadPhaseFilter = new LayerPairFilter(this);
         _rayFilter = QueryAccepts;
@@ -84,12 +85,6 @@ public sealed partial class PhysicsWorld : EngineSubsystem
         get => World.SolveMode == SolveMode.Deterministic;
         set => World.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
-
-    /// <summary>
-    /// Whether worlds made from now on start deterministic: a replay of recorded input sets it before the physics
-    /// world is created on demand.
-    /// </summary>
-    public static bool DeterministicByDefault { get; set; }
 
     /// <summary>Step the world on the worker threads.</summary>
     public bool MultiThreaded { get; set; }

@@ -121,7 +121,7 @@ public sealed partial class ParticleSystem
         };
     }
 
-    private float Next() => (float)_random.NextDouble();
+    private float Next() => _random.Value;
 
     private Vector3 RandomInSphere()
     {

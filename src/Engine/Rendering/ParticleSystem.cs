@@ -11,7 +11,6 @@ namespace Torvak.Engine;
 public sealed partial class ParticleSystem : Behaviour
 {
     private static readonly List<ParticleSystem> ChildBuffer = new();
-    private static int _seed = 12345;
 
     /// <summary>Start again after <see cref="Duration"/>; when false, emission stops after one cycle.</summary>
     public bool Looping = true;
@@ -84,7 +83,9 @@ public sealed partial class ParticleSystem : Behaviour
     private float _distanceCarry;
     private Vector3 _lastPosition;
     private bool _hasLastPosition;
-    private readonly Random _random = new(Interlocked.Increment(ref _seed));
+    // A stream of its own from the runtime's seed: the same seed and scene give the same emission, and no other
+    // system's particles shift it.
+    private readonly SeededRandom _random = Runtime.Require().NewRandomStream();
     internal int Slot = -1;
     internal RenderSystem? Owner;
     internal Bounds WorldBounds;

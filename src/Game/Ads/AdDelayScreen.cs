@@ -9,7 +9,9 @@ public class AdDelayScreen : Behaviour
     private static readonly string[] Numbers = ["3", "2", "1"];
 
     /// <summary>True while a countdown runs.</summary>
-    public static bool IsInCountDown;
+    public static bool IsInCountDown { get => CountDownSlot.Value; set => CountDownSlot.Value = value; }
+
+    private static readonly RuntimeLocal<bool> CountDownSlot = new();
 
     public Text? countDownT;
 

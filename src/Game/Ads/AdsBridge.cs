@@ -8,7 +8,9 @@ using Torvak.Engine;
 public class AdsBridge : Behaviour
 {
     /// <summary>The first wrapper created.</summary>
-    public static AdsBridge? instance;
+    public static AdsBridge? instance { get => Slot.Value; set => Slot.Value = value; }
+
+    private static readonly RuntimeLocal<AdsBridge> Slot = new();
 
     /// <summary>The initialised advert manager; null until <see cref="Init"/> succeeded.</summary>
     public static IAdvertProvider? _manager;

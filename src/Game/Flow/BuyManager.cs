@@ -8,7 +8,9 @@ public class BuyManager : Behaviour
     public const string Accessible = "Accessible";
     public const float NoMoneySeconds = 2.5f;
 
-    public static BuyManager? instance;
+    public static BuyManager? instance { get => Slot.Value; set => Slot.Value = value; }
+
+    private static readonly RuntimeLocal<BuyManager> Slot = new();
 
     public GameObject? BuyPanel;
     public _ScoreUpdateCounter? _scoreUpdateCounter;

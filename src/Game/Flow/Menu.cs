@@ -13,7 +13,9 @@ public partial class Menu : Behaviour
     /// <summary>The scene of the car-assembly tutorial.</summary>
     public const int TutorialScene = 37;
 
-    public static Menu? instance;
+    public static Menu? instance { get => Slot.Value; set => Slot.Value = value; }
+
+    private static readonly RuntimeLocal<Menu> Slot = new();
 
     /// <summary>Declared for the advert flow; never raised.</summary>
     public static Action? videoAdComplete;

@@ -10,7 +10,9 @@ using Torvak.Engine;
 /// </summary>
 public partial class ParamsManager : Behaviour
 {
-    public static ParamsManager? Instance;
+    public static ParamsManager? Instance { get => Slot.Value; set => Slot.Value = value; }
+
+    private static readonly RuntimeLocal<ParamsManager> Slot = new();
 
     /// <summary>A runner below this world height is sent back to the respawn position.</summary>
     public int resetPlayerIfBelowY = -2;

@@ -7,7 +7,9 @@ using Torvak.Engine;
 /// </summary>
 public class ParamsSetter : Behaviour
 {
-    public static ParamsSetter? Instance;
+    public static ParamsSetter? Instance { get => Slot.Value; set => Slot.Value = value; }
+
+    private static readonly RuntimeLocal<ParamsSetter> Slot = new();
 
     /// <summary>The motor's normal-movement state.</summary>
     public IRunnerMovement? movement;

@@ -5,7 +5,9 @@ using Torvak.Engine;
 /// <summary>The score display: counts from the value it showed to a new one in steps.</summary>
 public class _MainScore : Behaviour
 {
-    public static _MainScore? instance;
+    public static _MainScore? instance { get => Slot.Value; set => Slot.Value = value; }
+
+    private static readonly RuntimeLocal<_MainScore> Slot = new();
 
     public Text? Text;
     public int CountFPS = 30;

@@ -5,7 +5,9 @@ using Torvak.Engine;
 /// <summary>Reads "Score" and hands it to the score display.</summary>
 public class _ScoreUpdateCounter : Behaviour
 {
-    public static _ScoreUpdateCounter? instance;
+    public static _ScoreUpdateCounter? instance { get => Slot.Value; set => Slot.Value = value; }
+
+    private static readonly RuntimeLocal<_ScoreUpdateCounter> Slot = new();
 
     /// <summary>Holds the score as text between the store and the display.</summary>
     public Text? inputField;

@@ -5,7 +5,9 @@ using Torvak.Engine;
 /// <summary>The finish flag: shows the result panel once and freezes the game.</summary>
 public class finish : Behaviour
 {
-    public static finish? instance;
+    public static finish? instance { get => Slot.Value; set => Slot.Value = value; }
+
+    private static readonly RuntimeLocal<finish> Slot = new();
 
     public Text? Cur_Int_Text;
     public GameObject? Flag_Finish;

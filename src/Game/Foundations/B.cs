@@ -5,18 +5,23 @@ namespace Torvak;
 /// <summary>Reaches the "Settings" asset from anywhere, without a reference placed by a designer.</summary>
 public static class B
 {
-    private const string SettingsName = "Settings";
+    /// <summary>The name the settings asset is loaded by.</summary>
+    public const string SettingsName = "Settings";
 
-    private static Settings? _settings;
+    // The cache belongs to the runtime that loaded it: the next runtime loads its own asset.
+    private static readonly RuntimeLocal<Settings> Cache = new();
 
-    /// <summary>The settings asset, loaded once and cached; null while the store has none (tried again on the next call).</summary>
+    /// <summary>
+    /// The settings asset, loaded once per runtime and cached; null while the store has none (tried again on the
+    /// next call).
+    /// </summary>
     public static Settings? Settings
     {
         get
         {
-            if (!_settings.IsAlive())
-                _settings = Resources.Load<Settings>(SettingsName);
-            return _settings;
+            if (!Cache.Value.IsAlive())
+                Cache.Value = Resources.Load<Settings>(SettingsName);
+            return Cache.Value;
         }
     }
 

@@ -9,33 +9,30 @@ namespace Torvak;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    private static T? _instance;
-
     // A runtime that was replaced leaves its objects undestroyed; they must not hold the place in the next one.
-    private static Runtime? _instanceRuntime;
+    private static readonly RuntimeLocal<T> Slot = new();
 
     /// <summary>Keep the object alive across scene loads.</summary>
     public bool dontDestroyOnLoad;
 
     /// <summary>The live instance, or null once it has been destroyed (for example with its scene).</summary>
-    public static T? Instance => HasLiveInstance ? _instance : null;
+    public static T? Instance => HasLiveInstance ? Slot.Value : null;
 
     /// <summary>True when this component is the instance (false for a duplicate that is removing itself).</summary>
-    protected bool IsInstance => ReferenceEquals(_instance, this);
+    protected bool IsInstance => ReferenceEquals(Slot.Value, this);
 
-    private static bool HasLiveInstance => _instance.IsAlive() && ReferenceEquals(_instanceRuntime, Runtime.Current);
+    private static bool HasLiveInstance => Slot.Value.IsAlive();
 
     protected override void Awake()
     {
-        if (HasLiveInstance && !ReferenceEquals(_instance, this))
+        if (HasLiveInstance && !ReferenceEquals(Slot.Value, this))
         {
             // Removal waits for the end of the frame; switched off now, the duplicate never starts or updates.
             Enabled = false;
             Destroy(this);
             return;
         }
-        _instance = (T)this;
-        _instanceRuntime = Runtime.Current;
+        Slot.Value = (T)this;
         if (dontDestroyOnLoad)
             DontDestroyOnLoad(GameObject);
         AwakeSingleton();

@@ -15,13 +15,13 @@ public class PlayerController : InitializePlayer
     /// <summary>Move the scene's sound listener onto the bound car.</summary>
     public bool NeedAddAudiolistinerToCar = true;
 
-    private static PlayerController? _instance;
+    private static readonly RuntimeLocal<PlayerController> Slot = new();
 
     /// <summary>The current player controller.</summary>
     public static PlayerController? Instance
     {
-        get => _instance.IsAlive() ? _instance : null;
-        private set => _instance = value;
+        get => Slot.Value.IsAlive() ? Slot.Value : null;
+        private set => Slot.Value = value;
     }
 
     /// <summary>Leaving the car is allowed; set only by <see cref="EnterInCar"/>.</summary>

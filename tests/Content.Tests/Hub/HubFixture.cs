@@ -7,13 +7,15 @@ public abstract class HubFixture : IDisposable
 {
     protected HubFixture(SystemLanguage language = SystemLanguage.English)
     {
-        Log.ConsoleEnabled = false;
-        Runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = language });
-        Input = HeadlessInput.Install(Runtime);
         var adverts = Adverts = new OfflineAdvertProvider { CloseDelay = 0f, FreezeGame = false };
-        PlatformServices.Adverts = adverts;
-        GameContent.Register(Runtime);
-        Runtime.Scenes.LoadScene(GameContent.HubSceneIndex);
+        Runtime = new TestRuntime()
+            .WithLanguage(language)
+            .WithHeadlessInput()
+            .WithAdverts(adverts)
+            .Then(GameContent.Register)
+            .LoadingScene(GameContent.HubSceneIndex)
+            .Start();
+        Input = Runtime.HeadlessInput();
         Runtime.RunFor(0.2f);
         // The menu and the pause screen each ask for an advert at start, once the advert service is up (on a
         // worker, so at no fixed frame): close cards until a second of frames has passed without one.

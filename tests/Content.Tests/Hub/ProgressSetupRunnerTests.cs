@@ -9,12 +9,7 @@ public sealed class ProgressSetupRunnerTests : IDisposable
 
     public ProgressSetupRunnerTests()
     {
-        Log.ConsoleEnabled = false;
-        ParamsManager.Instance = null;
-        ParamsSetter.Instance = null;
-        _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-        HeadlessInput.Install(_runtime);
-        HeadlessUI.Install(_runtime);
+        _runtime = new TestRuntime().WithHeadlessInput().WithHeadlessUI().Start();
     }
 
     [Fact]
@@ -44,7 +39,5 @@ public sealed class ProgressSetupRunnerTests : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();
-        ParamsManager.Instance = null;
-        ParamsSetter.Instance = null;
     }
 }

@@ -15,17 +15,14 @@ public sealed class ProgressSetupTests : IDisposable
 
     public ProgressSetupTests()
     {
-        Log.ConsoleEnabled = false;
-        ParamsManager.Instance = null;
-        ParamsSetter.Instance = null;
-        AdsBridge.instance = null;
-        Menu.instance = null;
-        _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-        _input = HeadlessInput.Install(_runtime);
-        HeadlessUI.Install(_runtime);
-        PlatformServices.Adverts = _ads;
-        _runtime.Scenes.Registry.Register(0, "Hub", _ => Build());
-        _runtime.Scenes.LoadScene(0);
+        _runtime = new TestRuntime()
+            .WithHeadlessInput()
+            .WithHeadlessUI()
+            .WithAdverts(_ads)
+            .WithScene(0, _ => Build(), "Hub")
+            .LoadingScene(0)
+            .Start();
+        _input = _runtime.HeadlessInput();
         _runtime.Step(Frame);
     }
 
@@ -124,9 +121,6 @@ public sealed class ProgressSetupTests : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();
-        ParamsManager.Instance = null;
-        ParamsSetter.Instance = null;
-        AdsBridge.instance = null;
     }
 
     private sealed class Motor : Behaviour, IRunnerMovement, IRunnerBody

@@ -8,24 +8,17 @@ public sealed class DrivingLevelTests : IDisposable
 {
     private const float Frame = 1f / 60f;
 
-    private readonly Runtime _runtime;
     private readonly PreferenceStore _preferences = PreferenceStore.InMemory();
+    private readonly Runtime _runtime;
     private HeadlessInputBackend _devices;
 
     public DrivingLevelTests()
     {
-        Log.ConsoleEnabled = false;
-        _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English, Preferences = _preferences });
-        GameContent.Register(_runtime);
-        _devices = HeadlessInput.Install(_runtime);
+        _runtime = new TestRuntime().WithPreferences(_preferences).WithHeadlessInput().Then(GameContent.Register).Start();
+        _devices = _runtime.HeadlessInput();
     }
 
-    public void Dispose()
-    {
-        foreach (var root in _runtime.Scenes.ActiveScene.GetRootGameObjects())
-            EngineObject.DestroyImmediate(root);
-        _runtime.Dispose();
-    }
+    public void Dispose() => _runtime.Dispose();
 
     [Fact]
     public void Player_starts_in_the_first_available_car_at_the_respawn_point()

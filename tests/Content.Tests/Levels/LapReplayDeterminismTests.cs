@@ -29,44 +29,35 @@ public class LapReplayDeterminismTests(ITestOutputHelper output)
 
     private static Outcome Replay(bool threads)
     {
-        Log.ConsoleEnabled = false;
-        EngineRandom.Seed(0);
-        PhysicsWorld.DeterministicByDefault = true;
-        var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English, Preferences = PreferenceStore.InMemory() });
-        try
+        // As the app starts a replay: seed 0 and the physics in its repeatable mode.
+        using var runtime = new TestRuntime()
+            .WithSeed(0)
+            .WithDeterministicPhysics()
+            .Then(GameContent.Register)
+            .Then(static r => HeadlessInput.InstallReplay(r, InputRecording.Load(LapFile())))
+            .LoadingScene(DrivingLevel.BuildIndex)
+            .Start();
+        CarController? car = null;
+        var travelled = 0f;
+        var last = Vector3.Zero;
+        for (var frame = 0; frame < Frames; frame++)
         {
-            GameContent.Register(runtime);
-            HeadlessInput.InstallReplay(runtime, InputRecording.Load(LapFile()));
-            runtime.Scenes.LoadScene(DrivingLevel.BuildIndex);
-            CarController? car = null;
-            var travelled = 0f;
-            var last = Vector3.Zero;
-            for (var frame = 0; frame < Frames; frame++)
+            if (PhysicsWorld.Current is { } world)
+                world.MultiThreaded = threads;
+            runtime.Step(Frame);
+            if (car is null)
             {
-                if (PhysicsWorld.Current is { } world)
-                    world.MultiThreaded = threads;
-                runtime.Step(Frame);
+                car = GameController.Instance?.PlayerCar1;
                 if (car is null)
-                {
-                    car = GameController.Instance?.PlayerCar1;
-                    if (car is null)
-                        continue;
-                }
-                else
-                    travelled += Vector3.Distance(last, car.Transform.Position);
-                last = car.Transform.Position;
+                    continue;
             }
-            Assert.NotNull(car);
-            Assert.True(PhysicsWorld.Current!.Deterministic);
-            return new Outcome(car.Transform.Position, car.Transform.Rotation, travelled);
+            else
+                travelled += Vector3.Distance(last, car.Transform.Position);
+            last = car.Transform.Position;
         }
-        finally
-        {
-            PhysicsWorld.DeterministicByDefault = false;
-            foreach (var root in runtime.Scenes.ActiveScene.GetRootGameObjects())
-                EngineObject.DestroyImmediate(root);
-            runtime.Dispose();
-        }
+        Assert.NotNull(car);
+        Assert.True(PhysicsWorld.Current!.Deterministic);
+        return new Outcome(car.Transform.Position, car.Transform.Rotation, travelled);
     }
 
     private static string Bits(Vector3 v) => $"{Bits(v.X)} {Bits(v.Y)} {Bits(v.Z)}";

@@ -6,15 +6,7 @@ namespace Torvak.Content.Tests.Race;
 /// <summary>The circuit's ends with the player's own car: the finish line, the pond, one scene per hub car.</summary>
 public sealed class CircuitEndsTests : IDisposable
 {
-    private readonly Runtime _runtime;
-
-    public CircuitEndsTests()
-    {
-        Log.ConsoleEnabled = false;
-        _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-        GameContent.Register(_runtime);
-        HeadlessInput.Install(_runtime);
-    }
+    private readonly Runtime _runtime = new TestRuntime().WithHeadlessInput().Then(GameContent.Register).Start();
 
     public void Dispose() => _runtime.Dispose();
 

@@ -10,10 +10,7 @@ public sealed class RaceSetupTests : IDisposable
 
     public RaceSetupTests()
     {
-        Log.ConsoleEnabled = false;
-        _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-        GameContent.Register(_runtime);
-        _runtime.Scenes.Registry.Register(60, "Race Test", _ =>
+        _runtime = new TestRuntime().Then(GameContent.Register).WithScene(60, _ =>
         {
             _race = RaceSetup.Add(
                 new RaceSetup.Volume(new Vector3(0f, 1.5f, 50f), 0f, new Vector3(12f, 3f, 2f)),
@@ -26,8 +23,7 @@ public sealed class RaceSetupTests : IDisposable
                 b.UseGravity = false;
             });
             car.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 1.4f, 4f));
-        });
-        _runtime.Scenes.LoadScene(60);
+        }, "Race Test").LoadingScene(60).Start();
         _runtime.RunFor(0.1f);
     }
 

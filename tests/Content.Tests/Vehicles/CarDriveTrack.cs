@@ -5,7 +5,7 @@ namespace Torvak.Content.Tests.Vehicles;
 
 /// <summary>
 /// A flat asphalt test track, as large as any drive needs, with one car from a template on it and a driver the
-/// test steers. Its own runtime and settings asset live as long as the track.
+/// test steers. Its own runtime (seeded, physics in the mode asked for) and settings asset live as long as the track.
 /// </summary>
 internal sealed class CarDriveTrack : IDisposable
 {
@@ -26,22 +26,17 @@ internal sealed class CarDriveTrack : IDisposable
 
     private readonly Driver _driver = new();
 
-    public CarDriveTrack(Func<GameObject> template)
+    public CarDriveTrack(Func<GameObject> template, bool deterministicPhysics = false)
     {
-        Log.ConsoleEnabled = false;
-        Runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-        EngineRandom.Seed(7);
-        var settings = new Settings
-        {
-            GameSettings = new GameSettings(),
-            ResourcesSettings = new ResourcesSettings { DefaultGroundDetection = GroundDetectionTemplate.Create() },
-        };
-        Resources.Register("Settings", () => settings);
-        if (B.Settings is { } cached && !ReferenceEquals(cached, settings))
-        {
-            EngineObject.DestroyImmediate(cached);
-            _ = B.Settings;
-        }
+        Runtime = new TestRuntime()
+            .WithSeed(7)
+            .WithDeterministicPhysics(deterministicPhysics)
+            .WithAsset(B.SettingsName, static () => new Settings
+            {
+                GameSettings = new GameSettings(),
+                ResourcesSettings = new ResourcesSettings { DefaultGroundDetection = GroundDetectionTemplate.Create() },
+            })
+            .Start();
 
         // Long enough ahead (+Z) for a minute at top speed.
         var ground = new GameObject("Track");
@@ -104,10 +99,5 @@ internal sealed class CarDriveTrack : IDisposable
         Control(throttle: Mathf.Clamp01(error * 0.15f + 0.25f), brake: error < -3f ? Mathf.Clamp01(-error * 0.05f) : 0f, steer: steer);
     }
 
-    public void Dispose()
-    {
-        foreach (var root in Runtime.Scenes.ActiveScene.GetRootGameObjects())
-            EngineObject.DestroyImmediate(root);
-        Runtime.Dispose();
-    }
+    public void Dispose() => Runtime.Dispose();
 }

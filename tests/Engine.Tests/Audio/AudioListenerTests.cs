@@ -71,7 +71,7 @@ public sealed class AudioListenerTests : IDisposable
         AudioListener.Volume = 0.3f;
         AudioListener.Pause = true;
 
-        using var next = Runtime.Create();
+        using var next = new TestRuntime().Start();
         Assert.Equal(1f, AudioListener.Volume);
         Assert.False(AudioListener.Pause);
     }

@@ -9,8 +9,8 @@ public sealed class AudioScene : IDisposable
 
     public AudioScene()
     {
-        Runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-        Backend = HeadlessAudio.Install(Runtime);
+        Runtime = new TestRuntime().WithHeadlessAudio().Start();
+        Backend = Runtime.HeadlessAudio();
     }
 
     public Runtime Runtime { get; }

@@ -258,7 +258,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void The_first_source_installs_headless_audio_when_the_runtime_has_none()
     {
-        using var runtime = Runtime.Create();
+        using var runtime = new TestRuntime().Start();
         Assert.Null(runtime.GetSubsystem<AudioSystem>());
 
         new GameObject("s").AddComponent<AudioSource>();

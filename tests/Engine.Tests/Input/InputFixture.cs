@@ -7,8 +7,8 @@ public sealed class InputFixture : IDisposable
 
     public InputFixture(bool mobile = false)
     {
-        Runtime = Engine.Runtime.Create(new RuntimeOptions { IsMobilePlatform = mobile, SystemLanguage = SystemLanguage.English });
-        Devices = HeadlessInput.Install(Runtime);
+        Runtime = new TestRuntime().WithMobile(mobile).WithHeadlessInput().Start();
+        Devices = Runtime.HeadlessInput();
         System = Runtime.GetSubsystem<InputSystem>()!;
     }
 

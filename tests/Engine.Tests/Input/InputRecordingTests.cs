@@ -19,7 +19,7 @@ public sealed class InputRecordingTests
             5 touch 3 100 200
             6 touchup 3
             """;
-        using var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+        using var runtime = new TestRuntime().Start();
         HeadlessInput.InstallReplay(runtime, InputRecording.Parse(file));
         var seen = new List<string>();
         for (var frame = 0; frame < 8; frame++)
@@ -54,8 +54,8 @@ public sealed class InputRecordingTests
 
     private static List<string> Run(Action<HeadlessInputBackend, int>[] script, Action<InputSystem> setUp, int? frames = null)
     {
-        using var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-        var devices = HeadlessInput.Install(runtime);
+        using var runtime = new TestRuntime().WithHeadlessInput().Start();
+        var devices = runtime.HeadlessInput();
         var system = runtime.GetSubsystem<InputSystem>()!;
         setUp(system);
         var states = new List<string>();

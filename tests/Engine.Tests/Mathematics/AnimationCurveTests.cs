@@ -215,7 +215,7 @@ public sealed class AnimationCurveTests
     [Fact]
     public void Instantiating_an_object_copies_its_curves_deeply()
     {
-        using var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+        using var runtime = new TestRuntime().Start();
         var template = GameObject.CreateTemplate("holder");
         var original = template.AddComponent<CurveHolder>();
         original.Curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 4f, 0f, 0f));

@@ -5,15 +5,9 @@ namespace Torvak.Engine.Tests.Physics;
 /// <summary>A runtime with deterministic physics and small builders for test scenes.</summary>
 public class PhysicsTestScene : IDisposable
 {
-    protected readonly Runtime Runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+    protected readonly Runtime Runtime = new TestRuntime().WithDeterministicPhysics().Start();
 
-    protected PhysicsTestScene()
-    {
-        World = PhysicsWorld.Require();
-        World.Deterministic = true;
-    }
-
-    protected PhysicsWorld World { get; }
+    protected PhysicsWorld World { get; } = PhysicsWorld.Require();
 
     public virtual void Dispose()
     {

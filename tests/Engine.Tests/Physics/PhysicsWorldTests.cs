@@ -6,10 +6,9 @@ public sealed class PhysicsWorldTests : PhysicsTestScene
 {
     private static (Vector3, Quaternion)[] Pile(bool threads = false)
     {
-        var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+        var runtime = new TestRuntime().WithDeterministicPhysics().Start();
         try
         {
-            PhysicsWorld.Require().Deterministic = true;
             PhysicsWorld.Require().MultiThreaded = threads;
             Ground();
             var boxes = new List<GameObject>();
@@ -36,20 +35,11 @@ public sealed class PhysicsWorldTests : PhysicsTestScene
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_world_made_on_demand_takes_the_default_solve_mode(bool deterministic)
+    public void A_world_made_on_demand_takes_its_runtimes_solve_mode(bool deterministic)
     {
-        PhysicsWorld.DeterministicByDefault = deterministic;
-        var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-        try
-        {
-            Ground();
-            Assert.Equal(deterministic, PhysicsWorld.Require().Deterministic);
-        }
-        finally
-        {
-            PhysicsWorld.DeterministicByDefault = false;
-            runtime.Dispose();
-        }
+        using var runtime = new TestRuntime().WithDeterministicPhysics(deterministic).Start();
+        Ground();
+        Assert.Equal(deterministic, PhysicsWorld.Require().Deterministic);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class MeshTests
     [Fact]
     public void A_mesh_filters_own_mesh_is_a_copy_that_leaves_the_shared_one_alone()
     {
-        using var runtime = Runtime.Create();
+        using var runtime = new TestRuntime().Start();
         var shared = MeshBuilder.Box(Vector3.One);
         var filter = new GameObject("a").AddComponent<MeshFilter>(f => f.SharedMesh = shared);
         var other = new GameObject("b").AddComponent<MeshFilter>(f => f.SharedMesh = shared);
@@ -64,7 +64,7 @@ public sealed class MeshTests
     [Fact]
     public void Instantiating_an_object_gives_the_copy_its_own_private_mesh()
     {
-        using var runtime = Runtime.Create();
+        using var runtime = new TestRuntime().Start();
         var go = new GameObject("a");
         var filter = go.AddComponent<MeshFilter>(f => f.SharedMesh = MeshBuilder.Box(Vector3.One));
         var own = filter.Mesh!;

@@ -2,7 +2,7 @@ namespace Torvak.Engine.Tests.Rendering;
 
 public sealed class RenderSettingsTests : IDisposable
 {
-    private readonly Runtime _runtime = Runtime.Create();
+    private readonly Runtime _runtime = new TestRuntime().Start();
 
     public void Dispose() => _runtime.Dispose();
 

@@ -7,7 +7,7 @@ internal sealed class RenderTestScene : IDisposable
 {
     public RenderTestScene()
     {
-        Runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+        Runtime = new TestRuntime().Start();
         var go = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         Camera = go.AddComponent<Camera>(c =>
         {

@@ -4,7 +4,7 @@ namespace Torvak.Engine.Tests.Rendering;
 
 public sealed class TerrainTests : IDisposable
 {
-    private readonly Runtime _runtime = Runtime.Create();
+    private readonly Runtime _runtime = new TestRuntime().Start();
 
     public void Dispose() => _runtime.Dispose();
 

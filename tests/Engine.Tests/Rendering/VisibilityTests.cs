@@ -104,7 +104,7 @@ public sealed class VisibilityTests : IDisposable
     [Fact]
     public void The_first_renderer_installs_a_headless_render_system()
     {
-        using var runtime = Runtime.Create();
+        using var runtime = new TestRuntime().Start();
         Assert.Null(runtime.GetSubsystem<RenderSystem>());
 
         var go = new GameObject("Box");

@@ -87,8 +87,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void Changes_reach_the_disk_within_a_second_of_frames()
     {
-        Log.ConsoleEnabled = false;
-        using var runtime = Runtime.Create(new RuntimeOptions { Preferences = PreferenceStore.Open(_dir), SystemLanguage = SystemLanguage.English });
+        using var runtime = new TestRuntime().WithPreferences(PreferenceStore.Open(_dir)).Start();
         PlayerPrefs.SetInt("Score", 75);
         runtime.RunFor(0.5f);
         Assert.False(File.Exists(Path.Combine(_dir, PreferenceStore.DefaultFileName)));

@@ -4,7 +4,7 @@ namespace Torvak.Engine.Tests.UI;
 
 public sealed class ImageGeometryTests : IDisposable
 {
-    private readonly Runtime _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+    private readonly Runtime _runtime = new TestRuntime().Start();
 
     public void Dispose() => _runtime.Dispose();
 

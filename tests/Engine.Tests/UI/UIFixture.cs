@@ -7,9 +7,9 @@ public sealed class UIFixture : IDisposable
 {
     public UIFixture(bool mobile = false)
     {
-        Runtime = Engine.Runtime.Create(new RuntimeOptions { IsMobilePlatform = mobile, SystemLanguage = SystemLanguage.English });
-        Devices = HeadlessInput.Install(Runtime);
-        Screen = HeadlessUI.Install(Runtime);
+        Runtime = new TestRuntime().WithMobile(mobile).WithHeadlessInput().WithHeadlessUI().Start();
+        Devices = Runtime.HeadlessInput();
+        Screen = Runtime.HeadlessScreen();
     }
 
     public Runtime Runtime { get; }

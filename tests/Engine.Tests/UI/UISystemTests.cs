@@ -5,7 +5,7 @@ public sealed class UISystemTests
     [Fact]
     public void A_canvas_made_without_any_backend_brings_headless_input_and_ui_and_frames_run_cleanly()
     {
-        using var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+        using var runtime = new TestRuntime().Start();
         using var log = Log.Capture();
         var canvas = new GameObject("c").AddComponent<Canvas>();
         new GameObject("t", canvas.Transform).AddComponent<Text>().Value = "hi";

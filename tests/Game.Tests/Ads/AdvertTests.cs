@@ -1,5 +1,5 @@
 using Torvak.Engine;
-using Torvak.Game.Tests.Progress;
+using Torvak.Game.Tests.Flow;
 
 namespace Torvak.Game.Tests.Ads;
 
@@ -203,9 +203,7 @@ public sealed class AdvertTests : ProgressFixture
         Runtime.Step(Frame);
         Assert.True(first.IsInitialized);
 
-        using var next = Torvak.Engine.Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-        // Scene-wide references may be cleared by hand between runs; the manager must not outlive its run anyway.
-        AdsBridge.instance = null;
+        using var next = new TestRuntime().Start();
         var second = new OfflineAdvertProvider();
         PlatformServices.Adverts = second;
         var bridge = NewBridge();

@@ -1,5 +1,5 @@
 using Torvak.Engine;
-using Torvak.Game.Tests.Progress;
+using Torvak.Game.Tests.Flow;
 
 namespace Torvak.Game.Tests.Ads;
 

@@ -8,11 +8,10 @@ public abstract class FlowFixture : IDisposable
 {
     protected FlowFixture()
     {
-        Log.ConsoleEnabled = false;
-        Runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+        var runtime = new TestRuntime();
         foreach (var index in new[] { 0, 1, 5, 37 })
-            Runtime.Scenes.Registry.Register(index, $"Level{index}", _ => new GameObject($"level {index}"));
-        Runtime.Scenes.LoadScene(0);
+            runtime.WithScene(index, _ => new GameObject($"level {index}"), $"Level{index}");
+        Runtime = runtime.LoadingScene(0).Start();
         Player = new GameObject("Runner") { Tag = "Player" };
         PlayerCollider = Player.AddComponent<BoxCollider>();
         Stranger = new GameObject("Crate").AddComponent<BoxCollider>();

@@ -106,7 +106,7 @@ public sealed class ExtensionHelpersTests
     [Fact]
     public void Scene_node_helpers_walk_the_ancestors()
     {
-        using var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+        using var runtime = new TestRuntime().Start();
         var root = new GameObject("root");
         var middle = new GameObject("middle", root.Transform);
         var leaf = new GameObject("leaf", middle.Transform);
@@ -136,7 +136,7 @@ public sealed class ExtensionHelpersTests
     [Fact]
     public void SetAnchoredY_keeps_the_horizontal_position()
     {
-        using var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+        using var runtime = new TestRuntime().Start();
         var rect = new GameObject("r").AddComponent<RectTransform>();
         rect.AnchoredPosition = new Vector2(12f, 5f);
         rect.SetAnchoredY(-40f);

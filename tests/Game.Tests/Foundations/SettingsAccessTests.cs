@@ -4,16 +4,10 @@ namespace Torvak.Game.Tests.Foundations;
 
 public sealed class SettingsAccessTests : IDisposable
 {
-    public SettingsAccessTests() => Forget();
+    // Starts with an empty asset store.
+    private readonly Runtime _runtime = new TestRuntime().Start();
 
-    public void Dispose() => Forget();
-
-    // B caches for the whole process; a destroyed asset is what makes it look again.
-    private static void Forget()
-    {
-        Resources.Clear();
-        EngineObject.DestroyImmediate(B.Settings);
-    }
+    public void Dispose() => _runtime.Dispose();
 
     [Fact]
     public void Missing_settings_give_null_and_are_looked_for_again()
@@ -21,7 +15,7 @@ public sealed class SettingsAccessTests : IDisposable
         Assert.Null(B.Settings);
         Assert.Null(B.Settings);
         var builds = 0;
-        Resources.Register("Settings", () =>
+        Resources.Register(B.SettingsName, () =>
         {
             builds++;
             return new Settings { GameSettings = new GameSettings() };
@@ -35,7 +29,7 @@ public sealed class SettingsAccessTests : IDisposable
     public void Settings_are_loaded_once_and_cached()
     {
         var builds = 0;
-        Resources.Register("Settings", () =>
+        Resources.Register(B.SettingsName, () =>
         {
             builds++;
             return new Settings { GameSettings = new GameSettings(), ResourcesSettings = new ResourcesSettings() };
@@ -54,7 +48,7 @@ public sealed class SettingsAccessTests : IDisposable
     public void A_destroyed_settings_asset_is_loaded_again()
     {
         var builds = 0;
-        Resources.Register("Settings", () =>
+        Resources.Register(B.SettingsName, () =>
         {
             builds++;
             return new Settings { GameSettings = new GameSettings() };
@@ -66,6 +60,21 @@ public sealed class SettingsAccessTests : IDisposable
         Assert.NotNull(second);
         Assert.NotSame(first, second);
         Assert.Equal(2, builds);
+    }
+
+    [Fact]
+    public void A_new_runtime_reads_its_own_settings_while_the_last_ones_asset_is_still_alive()
+    {
+        var first = new Settings { GameSettings = new GameSettings() };
+        Resources.Register(B.SettingsName, () => first);
+        Assert.Same(first, B.Settings);
+
+        var second = new Settings { GameSettings = new GameSettings() };
+        using var next = new TestRuntime().WithAsset(B.SettingsName, second).Start();
+
+        Assert.False(first.IsDestroyed);
+        Assert.Same(second, B.Settings);
+        Assert.Same(second.GameSettings, B.GameSettings);
     }
 
     [Fact]

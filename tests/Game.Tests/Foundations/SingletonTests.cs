@@ -4,7 +4,7 @@ namespace Torvak.Game.Tests.Foundations;
 
 public sealed class SingletonTests : IDisposable
 {
-    private readonly Runtime _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+    private readonly Runtime _runtime = new TestRuntime().Start();
 
     public void Dispose() => _runtime.Dispose();
 
@@ -98,7 +98,7 @@ public sealed class SingletonTests : IDisposable
         var stale = new GameObject("old").AddComponent<Manager>();
         Assert.Same(stale, Manager.Instance);
 
-        using var next = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
+        using var next = new TestRuntime().Start();
         Assert.Null(Manager.Instance);
         var fresh = new GameObject("new").AddComponent<Manager>();
         Assert.Same(fresh, Manager.Instance);

@@ -1,5 +1,3 @@
-using Torvak.Engine;
-
 namespace Torvak.Game.Tests.Foundations;
 
 public sealed class ValueTypesTests
@@ -44,7 +42,7 @@ public sealed class ValueTypesTests
     [InlineData(false)]
     public void The_platform_follows_the_engines_mobile_flag(bool mobile)
     {
-        using var runtime = Runtime.Create(new RuntimeOptions { IsMobilePlatform = mobile, SystemLanguage = SystemLanguage.English });
+        using var runtime = new TestRuntime().WithMobile(mobile).Start();
         Assert.Equal(mobile, PlatformDetector.IsMobile());
         Assert.Equal(mobile, PlatformDetector.IsAndroidMobile());
         Assert.False(PlatformDetector.IsIOSMobile());
@@ -54,9 +52,9 @@ public sealed class ValueTypesTests
     [Fact]
     public void A_new_runtime_is_detected_again()
     {
-        using (Runtime.Create(new RuntimeOptions { IsMobilePlatform = true, SystemLanguage = SystemLanguage.English }))
+        using (new TestRuntime().WithMobile().Start())
             Assert.True(PlatformDetector.IsMobile());
-        using (Runtime.Create(new RuntimeOptions { IsMobilePlatform = false, SystemLanguage = SystemLanguage.English }))
+        using (new TestRuntime().Start())
             Assert.False(PlatformDetector.IsMobile());
     }
 }

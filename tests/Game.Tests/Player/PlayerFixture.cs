@@ -15,9 +15,13 @@ public abstract class PlayerFixture : IDisposable
 
     protected PlayerFixture(bool mobile = false)
     {
-        Log.ConsoleEnabled = false;
-        Runtime = Runtime.Create(new RuntimeOptions { IsMobilePlatform = mobile, SystemLanguage = SystemLanguage.English });
-        Devices = HeadlessInput.Install(Runtime);
+        Runtime = new TestRuntime()
+            .WithMobile(mobile)
+            .WithHeadlessInput()
+            // Built on first load, after the templates below.
+            .WithAsset(B.SettingsName, () => new Settings { GameSettings = GameSettings, ResourcesSettings = ResourcesSettings })
+            .Start();
+        Devices = Runtime.HeadlessInput();
         RecordingServant.Calls.Clear();
         GameSettings = new GameSettings { LayerForAiDetection = AiDetectionLayer };
         ResourcesSettings = new ResourcesSettings
@@ -25,14 +29,6 @@ public abstract class PlayerFixture : IDisposable
             PlayerControllerPrefab = CreatePlayerTemplate("Desktop Player"),
             PlayerControllerPrefab_ForMobile = CreatePlayerTemplate("Mobile Player"),
         };
-        var settings = new Settings { GameSettings = GameSettings, ResourcesSettings = ResourcesSettings };
-        Resources.Register("Settings", () => settings);
-        // The settings access keeps the asset across runtimes: drop another test's copy so that this one is read.
-        if (B.Settings is { } cached && !ReferenceEquals(cached, settings))
-        {
-            EngineObject.DestroyImmediate(cached);
-            _ = B.Settings;
-        }
     }
 
     protected Runtime Runtime { get; }
@@ -123,9 +119,6 @@ public abstract class PlayerFixture : IDisposable
 
     public virtual void Dispose()
     {
-        // Scene singletons outlive a runtime unless their objects are really destroyed.
-        foreach (var root in Runtime.Scenes.ActiveScene.GetRootGameObjects())
-            EngineObject.DestroyImmediate(root);
         Runtime.Dispose();
         GC.SuppressFinalize(this);
     }

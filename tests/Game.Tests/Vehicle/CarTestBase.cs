@@ -15,8 +15,8 @@ public abstract class CarTestBase : GameTestBase
     protected const float RearBrakeTorque = 800f;
 
     protected CarTestBase()
+        : base(new TestRuntime().WithSeed(1))
     {
-        EngineRandom.Seed(1);
         var groundDetection = GameObject.CreateTemplate("GroundDetection");
         groundDetection.AddComponent<GroundDetection>(d =>
         {

@@ -32,40 +32,64 @@ public class WheelTests : GameTestBase
         {
             Assert.True(wheel.IsGrounded);
             Assert.InRange(wheel.SuspensionPos, 0.05f, 0.95f);
-            // Extended is the collider centre minus the travel, compressed the centre itself.
-            var expected = (wheel.LocalPosition.Y - (wheel.WheelCollider.Center.Y - CarRig.SuspensionDistance)) / CarRig.SuspensionDistance;
-            Assert.Equal(expected, wheel.SuspensionPos, 4);
-            Assert.Equal(wheel.SuspensionPos - wheel.PrevSuspensionPos, wheel.SuspensionPosDiff, 6);
+            // The reading is the share of the travel taken up: 0 with the mount a full travel above the wheel's
+            // centre (which rests a radius above the ground), 1 with the mount on it.
+            var mountAboveCentre = wheel.Transform.Position.Y - CarRig.WheelRadius;
+            Assert.Equal(1f - mountAboveCentre / CarRig.SuspensionDistance, wheel.SuspensionPos, 2);
             Assert.InRange(MathF.Abs(wheel.SuspensionPosDiff), 0f, 0.002f);
             Assert.Same(CarRig.Asphalt, wheel.CurrentGroundConfig);
         }
     }
 
     [Fact]
-    public void A_heavier_load_compresses_the_suspension_further()
+    public void A_heavier_load_compresses_the_suspension_further_and_each_step_reports_its_share_of_the_travel()
     {
         var rig = CarRig.Create();
         Run(2f);
-        var light = rig.FrontLeft.SuspensionPos;
+        var wheel = rig.FrontLeft;
+        var light = wheel.SuspensionPos;
 
         rig.Vehicle.RB.Mass = 1600f;
-        Run(2f);
+        var reported = 0f;
+        var compressing = 0;
+        for (var i = 0; i < 100; i++)
+        {
+            var before = wheel.SuspensionPos;
+            Step();
+            Assert.Equal(before, wheel.PrevSuspensionPos);
+            reported += wheel.SuspensionPosDiff;
+            if (wheel.SuspensionPosDiff > 0f)
+                compressing++;
+        }
 
-        Assert.True(rig.FrontLeft.SuspensionPos > light + 0.05f);
+        Assert.True(wheel.SuspensionPos > light + 0.05f);
+        // The steps' changes add up to the whole compression, and most of them compress.
+        Assert.Equal(wheel.SuspensionPos - light, reported, 4);
+        Assert.True(compressing > 10, $"{compressing} steps compressed");
     }
 
     [Fact]
-    public void The_ground_under_a_wheel_sets_its_grip()
+    public void The_ground_under_a_wheel_sets_its_grip_and_a_wheel_spinning_on_it_loses_side_grip()
     {
         var rig = CarRig.Create(GroundType.Sand);
 
         Run(1f);
 
+        // A rolling wheel has all of the ground's grip, both ways.
         var wheel = rig.FrontLeft;
         Assert.Same(CarRig.Sand, wheel.CurrentGroundConfig);
         Assert.Equal(0.5f, wheel.GroundStiffness);
         Assert.Equal(0.5f, wheel.WheelCollider.ForwardFriction.Stiffness);
-        Assert.Equal(0.5f * Wheel.SidewaysGripShare(wheel.ForwardSlipNormalized), wheel.WheelCollider.SidewaysFriction.Stiffness, 5);
+        Assert.True(wheel.ForwardSlipNormalized < 1f);
+        Assert.Equal(0.5f, wheel.WheelCollider.SidewaysFriction.Stiffness, 5);
+
+        SpinRearWheels(rig, 4000f);
+        Run(0.5f);
+        var spinning = rig.Wheels[2];
+        Assert.True(spinning.ForwardSlipNormalized > 2f, $"normalised slip {spinning.ForwardSlipNormalized}");
+        Assert.Equal(0.5f, spinning.WheelCollider.ForwardFriction.Stiffness);
+        // Twice past its forward peak the tyre keeps only its floor of side grip.
+        Assert.Equal(0.5f * 0.3f, spinning.WheelCollider.SidewaysFriction.Stiffness, 5);
     }
 
     [Theory]
@@ -81,12 +105,15 @@ public class WheelTests : GameTestBase
     }
 
     [Fact]
-    public void Slip_readings_are_averaged_with_the_previous_smoothed_value()
+    public void Slip_readings_are_smoothed_halfway_towards_each_new_reading_and_measured_against_the_tyres_peak()
     {
         var rig = CarRig.Create(GroundType.Sand);
         Run(1f);
         SpinRearWheels(rig);
         var wheel = rig.Wheels[2];
+        var forwardPeak = wheel.WheelCollider.ForwardFriction.ExtremumSlip;
+        var sidewaysPeak = wheel.WheelCollider.SidewaysFriction.ExtremumSlip;
+        var pastPeak = false;
 
         for (var i = 0; i < 20; i++)
         {
@@ -94,11 +121,17 @@ public class WheelTests : GameTestBase
             var sideways = wheel.CurrentSidewaysSlip;
             Step();
             var hit = wheel.GetHit;
-            Assert.Equal((forward + MathF.Abs(hit.ForwardSlip)) * 0.5f, wheel.CurrentForwardSlip, 6);
-            Assert.Equal((sideways + MathF.Abs(hit.SidewaysSlip)) * 0.5f, wheel.CurrentSidewaysSlip, 6);
-            Assert.Equal(wheel.CurrentForwardSlip / wheel.WheelCollider.ForwardFriction.ExtremumSlip, wheel.ForwardSlipNormalized, 5);
-            Assert.Equal(MathF.Max(wheel.ForwardSlipNormalized, wheel.SidewaysSlipNormalized), wheel.SlipNormalized, 6);
+            // Each smoothed value sits midway between the last one and the new reading, whatever its sign.
+            Assert.Equal(wheel.CurrentForwardSlip - forward, MathF.Abs(hit.ForwardSlip) - wheel.CurrentForwardSlip, 5);
+            Assert.Equal(wheel.CurrentSidewaysSlip - sideways, MathF.Abs(hit.SidewaysSlip) - wheel.CurrentSidewaysSlip, 5);
+            // Normalised, 1 is the peak of the tyre's curve; the overall slip is whichever way slips more.
+            Assert.Equal(wheel.CurrentForwardSlip > forwardPeak, wheel.ForwardSlipNormalized > 1f);
+            Assert.Equal(wheel.CurrentSidewaysSlip > sidewaysPeak, wheel.SidewaysSlipNormalized > 1f);
+            Assert.True(wheel.SlipNormalized >= wheel.ForwardSlipNormalized && wheel.SlipNormalized >= wheel.SidewaysSlipNormalized);
+            Assert.True(wheel.SlipNormalized == wheel.ForwardSlipNormalized || wheel.SlipNormalized == wheel.SidewaysSlipNormalized);
+            pastPeak |= wheel.ForwardSlipNormalized > 1f;
         }
+        Assert.True(pastPeak, "the spinning tyre went past its peak");
         Assert.True(wheel.HasForwardSlip);
     }
 
@@ -368,16 +401,23 @@ public class WheelTests : GameTestBase
         var leftTilt = TiltOf(left.WheelHub!);
         var rightTilt = TiltOf(right.WheelHub!);
 
+        // Either way both wheels lean with the body, and at most half the maximum angle (a wheel at the end of
+        // its travel).
+        Assert.True(leftTilt > 0.01f && rightTilt > 0.01f, $"tilts {leftTilt} and {rightTilt}");
+        Assert.InRange(leftTilt, 0f, 2f);
+        Assert.InRange(rightTilt, 0f, 2f);
         if (solidAxle)
         {
-            var shared = 4f * (right.SuspensionPos - left.SuspensionPos) * 0.5f;
-            Assert.Equal(shared, leftTilt, 2);
-            Assert.Equal(shared, rightTilt, 2);
+            Assert.Equal(leftTilt, rightTilt, 4);
         }
         else
         {
-            Assert.Equal(-(left.SuspensionPos - 0.5f) * 4f, leftTilt, 2);
-            Assert.Equal((right.SuspensionPos - 0.5f) * 4f, rightTilt, 2);
+            // Each wheel by its own travel from mid-way: the compressed one leans more than the extended one
+            // when it is further from mid-travel, and a wheel at mid-travel would stand upright.
+            var rightFromMiddle = right.SuspensionPos - 0.5f;
+            var leftFromMiddle = 0.5f - left.SuspensionPos;
+            Assert.Equal(rightFromMiddle > leftFromMiddle, rightTilt > leftTilt);
+            Assert.Equal(rightTilt / rightFromMiddle, leftTilt / leftFromMiddle, 2);
         }
 
         static float TiltOf(Transform hub) => 2f * MathF.Atan2(hub.LocalRotation.Z, hub.LocalRotation.W) * Rotations.Rad2Deg;

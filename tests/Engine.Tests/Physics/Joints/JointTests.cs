@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvak.Engine.Tests.Physics;
+namespace Torvak.Engine.Tests.Physics.Joints;
 
 public sealed class JointTests : PhysicsTestScene
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvak.Engine.Tests.Physics;
+namespace Torvak.Engine.Tests.Physics.Characters;
 
 public sealed class KinematicCharacterMotorTests : PhysicsTestScene
 {

@@ -1,24 +1,17 @@
 using Torvak.Engine;
 
-namespace Torvak.Content.Tests;
+namespace Torvak.Content.Tests.Demo;
 
 public sealed class DemoSceneTests : IDisposable
 {
-    private readonly Runtime _runtime;
-
-    public DemoSceneTests()
-    {
-        Log.ConsoleEnabled = false;
-        _runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English });
-        GameContent.Register(_runtime);
-    }
+    private readonly Runtime _runtime = new TestRuntime().WithHeadlessAudio().Then(GameContent.Register).Start();
 
     public void Dispose() => _runtime.Dispose();
 
     [Fact]
     public void The_demo_plays_its_engine_loop_and_the_button_adds_a_hit_without_stopping_it()
     {
-        var audio = HeadlessAudio.Install(_runtime);
+        var audio = _runtime.HeadlessAudio();
         _runtime.Scenes.LoadScene(DemoScene.BuildIndex);
         _runtime.RunFor(0.3f);
         var engine = GameObject.Find("Engine Sound")!.GetComponent<AudioSource>()!;

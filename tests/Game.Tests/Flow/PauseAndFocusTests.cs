@@ -1,7 +1,7 @@
 using Torvak.Engine;
 using Torvak.Game.Tests.Ads;
 
-namespace Torvak.Game.Tests.Progress;
+namespace Torvak.Game.Tests.Flow;
 
 /// <summary>A level with the advert wrapper over a counting provider, a walker and a pause menu with its panel.</summary>
 public abstract class PauseFixture : ProgressFixture

@@ -1,30 +1,21 @@
 using System.Numerics;
-using Torvak.Content.Tests.Vehicles;
 using Torvak.Engine;
 using Xunit.Abstractions;
 
-namespace Torvak.Content.Tests.Levels;
+namespace Torvak.Content.Tests.Vehicles;
 
 /// <summary>The small car on flat ground at full throttle drives off the same in the deterministic solve mode as in the regular one.</summary>
 public class DeterministicCarDriveTests(ITestOutputHelper output)
 {
     private static float DriveFiveSeconds(bool deterministic, bool threads)
     {
-        PhysicsWorld.DeterministicByDefault = deterministic;
-        try
-        {
-            using var track = new CarDriveTrack(SmallCarTemplate.Create);
-            Assert.Equal(deterministic, PhysicsWorld.Current!.Deterministic);
-            PhysicsWorld.Current.MultiThreaded = threads;
-            var start = track.Position;
-            track.Control(throttle: 1f);
-            track.Run(5f);
-            return Vector3.Distance(start, track.Position);
-        }
-        finally
-        {
-            PhysicsWorld.DeterministicByDefault = false;
-        }
+        using var track = new CarDriveTrack(SmallCarTemplate.Create, deterministic);
+        Assert.Equal(deterministic, PhysicsWorld.Current!.Deterministic);
+        PhysicsWorld.Current.MultiThreaded = threads;
+        var start = track.Position;
+        track.Control(throttle: 1f);
+        track.Run(5f);
+        return Vector3.Distance(start, track.Position);
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvak.Engine;
 
-namespace Torvak.Game.Tests.Progress;
+namespace Torvak.Game.Tests.Flow;
 
 /// <summary>
 /// Stands in for the character motor: records the settings it is given, and falls under gravity while

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvak.Engine.Tests.Physics;
+namespace Torvak.Engine.Tests.Physics.Wheels;
 
 public sealed class WheelColliderTests : PhysicsTestScene
 {
@@ -21,9 +21,10 @@ public sealed class WheelColliderTests : PhysicsTestScene
         {
             Assert.True(w.IsGrounded);
             Assert.Equal(TestCar.Mass / 4f, w.SprungMass, 1f);
-            // Loaded, the wheel rides up from its rest position.
+            // Loaded with a quarter of the car, the wheel rides up from its rest position as far as the spring needs
+            // to carry it.
             var sag = rest - TestCar.Extension(w);
-            var expected = w.SprungMass * 9.81f / TestCar.Spring;
+            var expected = TestCar.Mass / 4f * 9.81f / TestCar.Spring;
             Assert.InRange(sag, expected * 0.95f, expected * 1.05f);
         }
         Assert.True(car.Body.Velocity.Length() < 0.01f);
@@ -42,21 +43,30 @@ public sealed class WheelColliderTests : PhysicsTestScene
     }
 
     [Fact]
-    public void Motor_torque_accelerates_and_rpm_matches_ground_speed_while_rolling()
+    public void Motor_torque_accelerates_and_a_rolling_wheel_turns_once_per_circumference_travelled()
     {
         Ground(new Vector3(400f, 1f, 400f));
         var car = SettledCar();
         car.Motor(300f);
         Steps(150);
-        var speed = car.ForwardSpeed;
-        Assert.InRange(speed, 4f, 30f);
+        Assert.InRange(car.ForwardSpeed, 4f, 30f);
         car.Motor(0f);
         Steps(10);
-        speed = car.ForwardSpeed;
-        var expectedRpm = speed / TestCar.WheelRadius * 60f / (2f * MathF.PI);
-        foreach (var w in car.Wheels)
+
+        var start = car.Root.Transform.Position;
+        var turns = new float[car.Wheels.Length];
+        for (var step = 0; step < 25; step++)
         {
-            Assert.Equal(expectedRpm, w.Rpm, expectedRpm * 0.03f);
+            Steps(1);
+            for (var i = 0; i < turns.Length; i++)
+                turns[i] += car.Wheels[i].Rpm / 60f * Runtime.Clock.FixedDeltaTime;
+        }
+        var travelled = Vector3.Distance(start, car.Root.Transform.Position);
+        var circumference = 2f * MathF.PI * TestCar.WheelRadius;
+        for (var i = 0; i < turns.Length; i++)
+        {
+            var w = car.Wheels[i];
+            Assert.Equal(travelled, turns[i] * circumference, travelled * 0.03f);
             Assert.True(w.GetGroundHit(out var hit));
             Assert.True(MathF.Abs(hit.ForwardSlip) < 0.05f);
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvak.Engine;
 
-namespace Torvak.Game.Tests.Progress;
+namespace Torvak.Game.Tests.Flow;
 
 /// <summary>
 /// A runtime with levels 0 and 1 registered, the game's scene-wide instances cleared, and helpers to build a hub
@@ -13,20 +13,15 @@ public abstract class ProgressFixture : IDisposable
 
     protected ProgressFixture(bool mobile = false, PreferenceStore? store = null)
     {
-        Log.ConsoleEnabled = false;
         ClearInstances();
-        Runtime = Runtime.Create(new RuntimeOptions
-        {
-            SystemLanguage = SystemLanguage.English,
-            IsMobilePlatform = mobile,
-            Preferences = store,
-        });
-        Keys = HeadlessInput.Install(Runtime);
-        HeadlessUI.Install(Runtime);
+        var runtime = Headless().WithMobile(mobile).WithPreferences(store);
         foreach (var index in new[] { 0, 1 })
-            Runtime.Scenes.Registry.Register(index, $"Level{index}", _ => new GameObject($"level {index}"));
-        Runtime.Scenes.LoadScene(0);
+            runtime.WithScene(index, _ => new GameObject($"level {index}"), $"Level{index}");
+        Runtime = runtime.LoadingScene(0).Start();
+        Keys = Runtime.HeadlessInput();
     }
+
+    private static TestRuntime Headless() => new TestRuntime().WithHeadlessInput().WithHeadlessUI();
 
     protected Runtime Runtime { get; private set; }
 
@@ -37,14 +32,9 @@ public abstract class ProgressFixture : IDisposable
     /// <summary>Statics of scene-wide components outlive a runtime; a test starts with none.</summary>
     protected static void ClearInstances()
     {
-        ParamsManager.Instance = null;
-        ParamsSetter.Instance = null;
-        AdsBridge.instance = null;
         AdsBridge._manager = null;
         AdsBridge._lastAdView = null;
         AdsBridge._lastAction = null;
-        Menu.instance = null;
-        AdDelayScreen.IsInCountDown = false;
     }
 
     /// <summary>Ends this runtime (which writes its store) and starts another over the store <paramref name="open"/> reads, as a restart of the game does.</summary>
@@ -52,9 +42,8 @@ public abstract class ProgressFixture : IDisposable
     {
         Runtime.Dispose();
         ClearInstances();
-        Runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English, Preferences = open() });
-        Keys = HeadlessInput.Install(Runtime);
-        HeadlessUI.Install(Runtime);
+        Runtime = Headless().WithPreferences(open()).Start();
+        Keys = Runtime.HeadlessInput();
     }
 
     protected static GameObject Checkpoint(string name, Vector3 position) =>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvak.Engine.Tests.Physics;
+namespace Torvak.Engine.Tests.Physics.Wheels;
 
 /// <summary>A four-wheel test body: 1200 kg, a 1.8 × 0.5 × 4 m box, wheels of 0.35 m on 0.3 m of travel.</summary>
 public sealed class TestCar

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvak.Engine;
 
-namespace Torvak.Game.Tests.Progress;
+namespace Torvak.Game.Tests.Flow;
 
 public sealed class RestartPersistenceTests : ProgressFixture
 {

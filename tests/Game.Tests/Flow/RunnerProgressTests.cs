@@ -1,6 +1,6 @@
 using Torvak.Engine;
 
-namespace Torvak.Game.Tests.Progress;
+namespace Torvak.Game.Tests.Flow;
 
 public sealed class RunnerProgressTests : ProgressFixture
 {

@@ -1,0 +1,21 @@
+namespace Torvak.Engine;
+
+public sealed partial class Runtime
+{
+    private int _randomStreams;
+
+    /// <summary>What the runtime was started with.</summary>
+    public RuntimeOptions Options { get; }
+
+    /// <summary>The seed every random number of this runtime derives from: <see cref="RuntimeOptions.Seed"/>, or one of its own.</summary>
+    public int Seed { get; }
+
+    /// <summary>The runtime's own stream, read by <see cref="EngineRandom"/>.</summary>
+    public SeededRandom Random { get; }
+
+    /// <summary>
+    /// A stream of its own for one consumer (each particle system takes one). Streams are numbered in the order they
+    /// are asked for, so a run that builds the same things gets the same numbers, and no consumer shifts another's.
+    /// </summary>
+    public SeededRandom NewRandomStream() => new(SeededRandom.StreamSeed(Seed, Interlocked.Increment(ref _randomStreams)));
+}
