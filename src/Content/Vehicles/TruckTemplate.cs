@@ -77,11 +77,33 @@ public static class TruckTemplate
         truck.Axle("M", RearAxleZ, TrackHalfWidth, WheelMountHeight, tyre, rear);
         truck.Axle("R", LastAxleZ, TrackHalfWidth, WheelMountHeight, tyre, rear);
 
-        return truck.Finish<CarController>("Truck", com, eye, car =>
+        var lenses = new CarMaterials();
+        AddLampPlaces(truck.Transform, lenses);
+        var root = truck.Finish<CarController>("Truck", com, eye, car =>
         {
             car.EngineDamageableObject = engine;
             ConfigureDrive(car);
         });
+        VehicleLamps.Fit(root, lenses.BrokenGlass);
+        VehicleEffects.Fit(root, exhaust: new Vector3(0.9f, 0.75f, LastAxleZ - 0.9f), engine: engine.Transform.LocalPosition, WheelWidth);
+        return root;
+    }
+
+    /// <summary>Lamps low on the cab's front and on the cargo box's back, named as the lighting expects.</summary>
+    private static void AddLampPlaces(Transform root, CarMaterials materials)
+    {
+        var lamps = BodyParts.Child(root, "Lamps", Vector3.Zero).Transform;
+        var front = CabCenter.Z + CabSize.Z * 0.5f + 0.015f;
+        var rear = BoxCenter.Z - BoxSize.Z * 0.5f - 0.015f;
+        foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            BodyParts.Lens(lamps, "HeadLight_" + side, new Vector3(sign * 0.8f, 1.35f, front), materials.HeadLens, 0.3f);
+            BodyParts.Lens(lamps, "TurnSignal_F" + side, new Vector3(sign * 1.05f, 1.35f, front), materials.SignalLens, 0.12f);
+            BodyParts.Lens(lamps, "TailLight_" + side, new Vector3(sign * 1.0f, 1.55f, rear), materials.TailLens);
+            BodyParts.Lens(lamps, "BrakeLight_" + side, new Vector3(sign * 1.0f, 1.45f, rear), materials.TailLens);
+            BodyParts.Lens(lamps, "TurnSignal_R" + side, new Vector3(sign * 1.0f, 1.35f, rear), materials.SignalLens);
+        }
+        BodyParts.Lens(lamps, "ReverseLight", new Vector3(0.6f, 1.45f, rear), materials.HeadLens, 0.14f);
     }
 
     /// <summary>Truck tyres: less peak grip than a car's, with a longer, gentler fall past the peak; air brakes build up over about half a second.</summary>

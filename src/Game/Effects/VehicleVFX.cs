@@ -19,8 +19,7 @@ public partial class VehicleVFX : Behaviour
     private const string EffectsHolderName = "Effects Holder";
 
     // One holder per runtime: a replaced runtime's holder must not take the place in the next one.
-    private static Transform? _effectsHolder;
-    private static Runtime? _effectsHolderRuntime;
+    private static readonly RuntimeLocal<Transform> Holder = new();
 
     /// <summary>Minimum gap between two hit effects, seconds.</summary>
     public float MinTimeBetweenCollisions = 0.1f;
@@ -47,7 +46,7 @@ public partial class VehicleVFX : Behaviour
     public Transform ParentForEffects { get; private set; } = null!;
 
     /// <summary>Root of every vehicle's effects, "Effects Holder", made by the first vehicle that needs it.</summary>
-    public static Transform? EffectsHolder => _effectsHolder.IsAlive() && ReferenceEquals(_effectsHolderRuntime, Runtime.Current) ? _effectsHolder : null;
+    public static Transform? EffectsHolder => Holder.Value.IsAlive() ? Holder.Value : null;
 
     /// <summary>Game time of the last hit effect, seconds.</summary>
     public float LastCollisionTime { get; private set; } = float.NegativeInfinity;
@@ -71,10 +70,7 @@ public partial class VehicleVFX : Behaviour
         vehicle.CollisionStayAction += CollisionStay;
 
         if (EffectsHolder is null)
-        {
-            _effectsHolder = new GameObject(EffectsHolderName).Transform;
-            _effectsHolderRuntime = Runtime.Current;
-        }
+            Holder.Value = new GameObject(EffectsHolderName).Transform;
         ParentForEffects = new GameObject($"Effects for {vehicle.Name}", EffectsHolder).Transform;
         ActiveTrails = new Dictionary<Wheel, TrailRenderer?>(vehicle.Wheels.Length);
         foreach (var wheel in vehicle.Wheels)
@@ -161,9 +157,12 @@ public partial class VehicleVFX : Behaviour
         return t * s;
     }
 
-    /// <summary>Value record of one hit effect: which layers and which impact strengths (from inclusive, to exclusive) it answers.</summary>
+    /// <summary>
+    /// One hit effect: which layers and which impact strengths (from inclusive, to exclusive) it answers. A class
+    /// rather than a struct so that copying a vehicle points its entries at the copy's own emitters.
+    /// </summary>
     [Serializable]
-    public struct CollissionParticles
+    public sealed class CollissionParticles
     {
         /// <summary>The effect started at each contact point.</summary>
         public ParticleSystem? Particles;
