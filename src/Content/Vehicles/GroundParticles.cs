@@ -14,7 +14,7 @@ internal static class GroundParticles
 
     /// <summary>Grey-white smoke of sliding tyres, rising slowly and spreading as it fades.</summary>
     public static ParticleSystem TyreSmoke(Transform parent) =>
-        Emitter(parent, "Tyre smoke", new Color(0.86f, 0.86f, 0.88f, 0.35f), size: 1.6f, lifetime: 2.6f, endSize: 3.5f, gravity: -0.03f);
+        Emitter(parent, "Tyre smoke", new Color(0.9f, 0.9f, 0.92f, 0.6f), size: 1.8f, lifetime: 4f, endSize: 3.5f, gravity: -0.03f);
 
     /// <summary>Dust of a loose ground: a light trail when rolling, a thick cloud when sliding.</summary>
     public static ParticleSystem Dust(Transform parent, string name, GroundType ground, bool heavy)
@@ -26,8 +26,8 @@ internal static class GroundParticles
             GroundType.Ground => new Color(0.45f, 0.42f, 0.3f),
             _ => new Color(0.55f, 0.42f, 0.28f),
         };
-        color.A = heavy ? 0.5f : 0.3f;
-        return Emitter(parent, name, color, size: heavy ? 1.8f : 1.2f, lifetime: heavy ? 2.2f : 1.4f, endSize: 3f, gravity: 0.02f);
+        color.A = heavy ? 0.7f : 0.5f;
+        return Emitter(parent, name, color, size: heavy ? 2f : 1.4f, lifetime: heavy ? 4f : 2.5f, endSize: 3f, gravity: 0.02f);
     }
 
     private static ParticleSystem Emitter(Transform parent, string name, Color color, float size, float lifetime, float endSize, float gravity)
