@@ -122,7 +122,7 @@ public class LightObject : GlassDO
             return;
         MaterialForSoftSwitch = OnLightMaterial;
         Materials[GlassMaterialIndex] = OnLightMaterial;
-        Renderer.Materials = Materials;
+        Renderer.SetSharedMaterial(GlassMaterialIndex, OnLightMaterial);
     }
 
     /// <summary>Toggles the lamp at once.</summary>
@@ -160,7 +160,8 @@ public class LightObject : GlassDO
         Materials[GlassMaterialIndex] = LightIsOn ? OnLightMaterial : DefaultGlassMaterial;
         if (LightGO.IsAlive())
             LightGO.Enabled = LightIsOn;
-        Renderer.Materials = Materials;
+        // One entry set in place: assigning the whole list would copy it, and lamps switch often.
+        Renderer.SetSharedMaterial(GlassMaterialIndex, Materials[GlassMaterialIndex]);
     }
 
     /// <summary>
@@ -211,7 +212,7 @@ public class LightObject : GlassDO
             if (IsSoftSwitch && MaterialForSoftSwitch is not null)
             {
                 Materials[GlassMaterialIndex] = MaterialForSoftSwitch;
-                Renderer.Materials = Materials;
+                Renderer.SetSharedMaterial(GlassMaterialIndex, MaterialForSoftSwitch);
                 SoftSwitch(LightIsOn, true);
             }
             else

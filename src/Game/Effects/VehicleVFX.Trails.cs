@@ -7,6 +7,8 @@ public partial class VehicleVFX
     // Trails left behind by a finished slide, with the game time at which their ribbon has faded.
     private readonly List<(TrailRenderer Trail, float FreeAt)> _fadingTrails = new();
 
+    private int _trailsMade;
+
     /// <summary>Trails left behind by ended slides and not yet back in <see cref="FreeTrails"/>.</summary>
     public int FadingTrailCount => _fadingTrails.Count;
 
@@ -40,7 +42,10 @@ public partial class VehicleVFX
         }
     }
 
-    /// <summary>A clear trail at <paramref name="startPos"/>: a free one when there is one, else a new copy of <see cref="TrailRef"/>; none without a template.</summary>
+    /// <summary>
+    /// A clear trail at <paramref name="startPos"/>: a free one when there is one, else a new copy of
+    /// <see cref="TrailRef"/> (up to <see cref="MaxTrails"/>, then the oldest fading one); none without a template.
+    /// </summary>
     public TrailRenderer? GetTrail(System.Numerics.Vector3 startPos)
     {
         TrailRenderer trail;
@@ -48,15 +53,24 @@ public partial class VehicleVFX
         {
             trail = FreeTrails.Dequeue();
         }
+        else if (_trailsMade >= MaxTrails && _fadingTrails.Count > 0)
+        {
+            // The oldest mark goes a little early; they were laid in time order.
+            trail = _fadingTrails[0].Trail;
+            _fadingTrails.RemoveAt(0);
+        }
         else
         {
             if (!TrailRef.IsAlive())
                 return null;
+            // A copy of the switched-off template: switched on once, and from then on only the ribbon comes and goes.
             trail = Instantiate(TrailRef.GameObject, ParentForEffects).GetComponent<TrailRenderer>()!;
+            trail.GameObject.SetActive(true);
+            trail.Reserve(trail.MaxPoints);
+            _trailsMade++;
         }
         trail.Transform.Position = startPos;
         trail.Emitting = true;
-        trail.GameObject.SetActive(true);
         trail.Clear();
         return trail;
     }
@@ -80,7 +94,7 @@ public partial class VehicleVFX
 
     /// <summary>
     /// Moves the trail under <see cref="ParentForEffects"/> where it is, then, once its own lifetime has passed
-    /// (its ribbon has faded), clears it, switches it off and puts it into <see cref="FreeTrails"/>.
+    /// (its ribbon has faded), clears it and puts it into <see cref="FreeTrails"/>.
     /// </summary>
     public void WaitVisibleTrail(TrailRenderer trail)
     {
@@ -101,8 +115,9 @@ public partial class VehicleVFX
             _fadingTrails.RemoveAt(i);
             if (!trail.IsAlive())
                 continue;
+            // A cleared trail that does not emit draws nothing; it stays switched on, because switching objects or
+            // renderers on and off costs garbage every time and many cars slide many times.
             trail.Clear();
-            trail.GameObject.SetActive(false);
             FreeTrails.Enqueue(trail);
         }
     }

@@ -33,6 +33,12 @@ public partial class VehicleVFX : Behaviour
     /// <summary>The skid-mark trail copied for each slide; switched off at set-up, it is only a template.</summary>
     public TrailRenderer? TrailRef;
 
+    /// <summary>
+    /// Most skid-mark copies this vehicle makes. Past it, a new slide takes the oldest mark still fading: a wheel
+    /// hovering at the edge of grip starts a slide almost every frame, and each would otherwise cost a new copy.
+    /// </summary>
+    public int MaxTrails = 32;
+
     /// <summary>The vehicle among the ancestors.</summary>
     public VehicleController Vehicle { get; private set; } = null!;
 

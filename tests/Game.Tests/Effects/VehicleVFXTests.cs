@@ -79,17 +79,38 @@ public sealed class VehicleVFXTests : EffectsFixture
         vfx.UpdateTrail(wheel, false);
         Assert.Null(vfx.ActiveTrails[wheel]);
         Assert.Same(vfx.ParentForEffects, trail.Transform.Parent);
-        Assert.True(trail.GameObject.ActiveSelf);
+        Assert.False(trail.Emitting);
         Run(0.9f);
         Assert.Empty(vfx.FreeTrails);
         Run(0.2f);
         Assert.Same(trail, Assert.Single(vfx.FreeTrails));
-        Assert.False(trail.GameObject.ActiveSelf);
+        Assert.Equal(0, trail.PositionCount);
 
         vfx.UpdateTrail(car.Wheels[1], true);
         Assert.Same(trail, vfx.ActiveTrails[car.Wheels[1]]);
         Assert.Empty(vfx.FreeTrails);
-        Assert.True(trail.GameObject.ActiveSelf);
+        Assert.True(trail.Emitting);
+        Assert.True(trail.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Past_its_most_copies_a_slide_takes_the_oldest_fading_mark_instead_of_a_new_copy()
+    {
+        var car = CreateCar(floating: true);
+        var vfx = AddEffects<VehicleVFX>(car, v => v.MaxTrails = 2);
+        Step();
+        var wheel = car.Wheels[0];
+        var made = new List<TrailRenderer>();
+        for (var i = 0; i < 3; i++)
+        {
+            vfx.UpdateTrail(wheel, true);
+            made.Add(vfx.ActiveTrails[wheel]!);
+            vfx.UpdateTrail(wheel, false);
+        }
+
+        Assert.NotSame(made[0], made[1]);
+        Assert.Same(made[0], made[2]);
+        Assert.Equal(2, vfx.FadingTrailCount);
     }
 
     [Fact]
