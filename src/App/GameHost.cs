@@ -17,16 +17,23 @@ internal static class GameHost
         if (!runtime.Scenes.Registry.TryGet(options.Scene, out _))
         {
 #pragma warning disable RS0030 // the host reports a bad command line on stderr
-            Console.Error.WriteLine($"There is no scene {options.Scene} in the build.");
+            Console.Error.WriteLine($"Torvak: --scene \"{options.Scene}\": there is no scene {options.Scene} in the build; use one of {SceneNumbers(runtime.Scenes.Registry)}");
 #pragma warning restore RS0030
-            return 1;
+            return AppCommandLine.UsageError;
         }
 
         using IFrontend frontend = options.Headless ? new HeadlessFrontend() : Frontends.CreateWindow();
         frontend.Install(runtime, options);
         if (options.InputFile is { } inputFile && !ReplayInput(runtime, inputFile))
-            return 1;
+            return AppCommandLine.UsageError;
+        if (options.Benchmark && options.InputFile is null)
+            HeadlessInput.InstallReplay(runtime, BenchmarkDrive.Lap(), runtime.GetSubsystem<InputSystem>()?.Backend);
         runtime.Scenes.LoadScene(options.Scene);
+        if (options.Benchmark)
+        {
+            BenchmarkDrive.Run(runtime, frontend, options, HeadlessFrameSeconds);
+            return Finish(options, frontend, preferences);
+        }
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -50,6 +57,11 @@ internal static class GameHost
                 Pace(clock, ref last, runtime.Clock.TargetFrameRate);
         }
 
+        return Finish(options, frontend, preferences);
+    }
+
+    private static int Finish(AppOptions options, IFrontend frontend, PreferenceStore preferences)
+    {
         if (options.Screenshot is { } path && !frontend.SaveScreenshot(Path.GetFullPath(path)))
             return 1;
         preferences.Save();
@@ -60,7 +72,7 @@ internal static class GameHost
     internal static RuntimeOptions RuntimeOptionsFor(AppOptions options, PreferenceStore? preferences)
     {
         // A replay must repeat run after run: a fixed seed and the physics in its repeatable mode.
-        var replay = options.InputFile is not null;
+        var replay = options.InputFile is not null || options.Benchmark;
         return new RuntimeOptions
         {
             IsMobilePlatform = options.Mobile,
@@ -74,17 +86,37 @@ internal static class GameHost
     /// <summary>Replaces the devices with a recorded input file; the window's cursor still follows the game.</summary>
     private static bool ReplayInput(Runtime runtime, string path)
     {
-        if (!File.Exists(path))
+        InputRecording recording;
+        try
         {
+            recording = InputRecording.Load(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The command line checked the file; it went away or cannot be read since.
 #pragma warning disable RS0030 // the host reports a bad command line on stderr
-            Console.Error.WriteLine($"There is no input file {path}.");
+            Console.Error.WriteLine($"Torvak: --input \"{path}\": cannot be read ({e.Message})");
 #pragma warning restore RS0030
             return false;
         }
-        var recording = InputRecording.Load(path);
         HeadlessInput.InstallReplay(runtime, recording, runtime.GetSubsystem<InputSystem>()?.Backend);
         Log.Info($"Replaying {recording.Lines.Count} input changes from {path}");
         return true;
+    }
+
+    /// <summary>The build's scene numbers, runs joined: "0, 1..12, 37".</summary>
+    internal static string SceneNumbers(SceneRegistry registry)
+    {
+        var numbers = registry.All.Select(d => d.BuildIndex).Order().ToList();
+        var parts = new List<string>();
+        for (var i = 0; i < numbers.Count; i++)
+        {
+            var start = numbers[i];
+            while (i + 1 < numbers.Count && numbers[i + 1] == numbers[i] + 1)
+                i++;
+            parts.Add(start == numbers[i] ? $"{start}" : $"{start}..{numbers[i]}");
+        }
+        return string.Join(", ", parts);
     }
 
     /// <summary>Sleeps off what is left of the frame under the frame-rate cap.</summary>

@@ -11,14 +11,35 @@ internal static class LanguageOption
         SystemLanguage.Spanish, SystemLanguage.Portuguese, SystemLanguage.Japanese, SystemLanguage.Chinese,
     ];
 
-    /// <summary>The language to report as the device's; null reads the locale.</summary>
-    public static SystemLanguage? Parse(string? value)
+    /// <summary>The language to report as the device's; null reads the locale. The value must have passed <see cref="TryParse"/>.</summary>
+    public static SystemLanguage? Parse(string? value) =>
+        TryParse(value, out var language, out var problem) ? language : throw new ArgumentException(problem);
+
+    /// <summary>False with what is wrong and what to use for a value that names no language.</summary>
+    public static bool TryParse(string? value, out SystemLanguage? language, out string? problem)
     {
+        language = null;
+        problem = null;
         if (string.IsNullOrWhiteSpace(value))
-            return null;
+            return true;
+        var valid = $"use 0..{ByNumber.Length - 1} (0 English, 1 Russian, 2 German, 3 French, 4 Spanish, 5 Portuguese, 6 Japanese, 7 Chinese) or a locale such as ru";
         if (int.TryParse(value, out var n))
-            return n >= 0 && n < ByNumber.Length ? ByNumber[n] : throw new ArgumentException($"--lang {n}: use 0..{ByNumber.Length - 1} or a locale such as \"ru\".");
-        var language = SystemLanguages.FromLocale(value);
-        return language == SystemLanguage.Unknown ? throw new ArgumentException($"--lang \"{value}\" is not a known language.") : language;
+        {
+            if (n >= 0 && n < ByNumber.Length)
+            {
+                language = ByNumber[n];
+                return true;
+            }
+            problem = $"there is no language {n}; {valid}";
+            return false;
+        }
+        var fromLocale = SystemLanguages.FromLocale(value);
+        if (fromLocale == SystemLanguage.Unknown)
+        {
+            problem = $"not a known language; {valid}";
+            return false;
+        }
+        language = fromLocale;
+        return true;
     }
 }

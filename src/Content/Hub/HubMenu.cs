@@ -54,12 +54,13 @@ internal static class HubMenu
         // Shop panel: the cars and their prices.
         var shop = UiKit.Panel("Shop Panel", root, Centre, Vector2.Zero, new Vector2(640f, 420f)).GameObject;
         UiKit.Translated("Shop Title", shop.Transform, Words.ShopTitle, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 50f), 36, color: UiKit.ButtonColor);
+        var shopLabels = new Text?[cars.Count];
         for (var i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
             var y = -100f - i * 48f;
             UiKit.Label($"Car {i}", shop.Transform, car.Name, new Vector2(0.5f, 1f), new Vector2(-120f, y), new Vector2(300f, 40f), 24, TextAnchor.MiddleLeft);
-            UiKit.Label($"Price {i}", shop.Transform, car.Price == 0 ? "—" : car.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            shopLabels[i] = UiKit.Label($"Price {i}", shop.Transform, car.Price == 0 ? "—" : car.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 new Vector2(0.5f, 1f), new Vector2(170f, y), new Vector2(160f, 40f), 24, TextAnchor.MiddleRight, UiKit.Accent);
         }
         UiKit.Translated("Shop Hint", shop.Transform, Words.ShopHint, Bottom, new Vector2(0f, 110f), new Vector2(600f, 70f), 20);
@@ -101,6 +102,7 @@ internal static class HubMenu
             b._scoreUpdateCounter = scorePanel.GetComponent<_ScoreUpdateCounter>();
             b.price = cars.Select(c => c.Price).ToArray();
             b.TextPrice = new Text?[cars.Count];
+            b.ShopLabels = shopLabels;
         });
 
         menu.Triger_Boks = cubeArea;

@@ -14,6 +14,9 @@ public static class ProgressSetup
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>Size of the pause button; a level's HUD lays itself out beside it.</summary>
+    public static readonly Vector2 PauseButtonSize = new(60f, 60f);
+
     private static readonly string[] Speed = ["Speed", "Скорость", "Tempo", "Vitesse", "Velocidad", "Velocidade", "スピード", "速度"];
     private static readonly string[] Jump = ["Jump", "Прыжок", "Sprung", "Saut", "Salto", "Pulo", "ジャンプ", "跳跃"];
     private static readonly string[] Paused = ["Paused", "Пауза", "Pause", "Pause", "Pausa", "Pausado", "一時停止", "已暂停"];
@@ -65,10 +68,11 @@ public static class ProgressSetup
     }
 
     /// <summary>
-    /// The pause menu: a pause button at the top right of <paramref name="canvas"/> (left of the score) and a hidden
-    /// full-screen panel with Resume, Restart and Main menu. Escape opens it too.
+    /// The pause menu: a pause button at the top right of <paramref name="canvas"/> (left of the score, or at
+    /// <paramref name="buttonPosition"/> from the top right corner) and a hidden full-screen panel with Resume,
+    /// Restart and Main menu. Escape opens it too.
     /// </summary>
-    public static Pause AddPauseMenu(Canvas canvas, IWalkerControl? walker = null)
+    public static Pause AddPauseMenu(Canvas canvas, IWalkerControl? walker = null, Vector2? buttonPosition = null)
     {
         var panel = UiKit.Fill("Pause Panel", canvas.Transform).GameObject;
         panel.AddComponent<Image>(i => i.Color = UiKit.PanelColor);
@@ -84,7 +88,7 @@ public static class ProgressSetup
         UiKit.Button("Main Menu", panel.Transform, Words.ToMenu, Centre, new Vector2(0f, -90f), size, pause.Menu, 28);
         panel.SetActive(false);
 
-        UiKit.PlainButton("Pause Button", canvas.Transform, "II", TopRight, new Vector2(-280f, -44f), new Vector2(60f, 60f), pause.pause, 30);
+        UiKit.PlainButton("Pause Button", canvas.Transform, "II", TopRight, buttonPosition ?? new Vector2(-280f, -44f), PauseButtonSize, pause.pause, 30);
         return pause;
     }
 
@@ -111,7 +115,9 @@ public static class ProgressSetup
     {
         var ads = new GameObject("Ads").AddComponent<AdsBridge>();
         new GameObject("Backend").AddComponent<InitializeBackend>();
-        new GameObject("Focus Sound").AddComponent<FocusSoundController>();
+        // Kept across loads: a hub loaded again must not add a second one.
+        if (GameObject.FindObjectOfType<FocusSoundController>() is null)
+            new GameObject("Focus Sound").AddComponent<FocusSoundController>();
         return ads;
     }
 }

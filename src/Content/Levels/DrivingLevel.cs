@@ -77,7 +77,7 @@ public static partial class DrivingLevel
         BuildTrees(path, materials);
 
         BuildGameObjects(materials, firstCar);
-        BuildRaceEnds(materials);
+        BuildRaceEnds(materials, path);
     }
 
     private static void BuildEnvironment()

@@ -16,10 +16,20 @@ internal static class RaceSetup
     /// <summary>A trigger volume in the world.</summary>
     public readonly record struct Volume(Vector3 Position, float Yaw, Vector3 Size);
 
-    public sealed record Result(timeRace Clock, Damage FinishLine, finish? Flag, GameObject Hud);
+    /// <summary>
+    /// Where the level's pause button sits, from the top right corner of the race canvas: its own corner, so a
+    /// dashboard or touch HUD can take the space left of it and below it.
+    /// </summary>
+    public static readonly Vector2 PauseButtonPosition = new(-50f, -44f);
 
-    /// <summary>Adds the clock, its finish line and the panels; hazards, a flag and restart volumes when given.</summary>
-    public static Result Add(Volume finishLine, IEnumerable<Volume>? hazards = null, Volume? flag = null, IEnumerable<Volume>? restarts = null)
+    public sealed record Result(timeRace Clock, Damage FinishLine, finish? Flag, GameObject Hud, Pause Pause, LapGate[] Gates);
+
+    /// <summary>
+    /// Adds the clock, its finish line, the pause menu and the panels; the lap's gates (in driving order), hazards,
+    /// a flag and restart volumes when given.
+    /// </summary>
+    public static Result Add(Volume finishLine, IEnumerable<Volume>? hazards = null, Volume? flag = null, IEnumerable<Volume>? restarts = null,
+        IReadOnlyList<Volume>? gates = null)
     {
         if (LanguageManager.LM is not { } manager || !manager.IsAlive())
             new GameObject("Languages").AddComponent<LanguageManager>();
@@ -54,6 +64,18 @@ internal static class RaceSetup
         });
         FinishLineMarks(line.Transform, finishLine.Size);
 
+        var gateList = new LapGate[gates?.Count ?? 0];
+        for (var i = 0; i < gateList.Length; i++)
+        {
+            var index = i;
+            gateList[i] = Trigger($"Lap Gate {i}", gates![i]).AddComponent<LapGate>(g =>
+            {
+                g.TimeRace = clock;
+                g.index = index;
+            });
+        }
+        clock.gateCount = gateList.Length;
+
         foreach (var hazard in hazards ?? [])
             Trigger("Hazard", hazard).AddComponent<Damage>(d => d.type = 0);
         foreach (var restart in restarts ?? [])
@@ -81,7 +103,8 @@ internal static class RaceSetup
             UiKit.Button("Restart", flagPanel.Transform, Words.Restart, Bottom, new Vector2(-100f, 46f), new Vector2(170f, 50f), flagComponent.Restart, 22);
             UiKit.Button("Menu", flagPanel.Transform, Words.ToMenu, Bottom, new Vector2(100f, 46f), new Vector2(170f, 50f), flagComponent.menu, 22, new Color(0.5f, 0.55f, 0.6f));
         }
-        return new Result(clock, line, flagComponent, hud);
+        var pause = ProgressSetup.AddPauseMenu(canvas, buttonPosition: PauseButtonPosition);
+        return new Result(clock, line, flagComponent, hud, pause, gateList);
     }
 
     private static GameObject Trigger(string name, Volume v)

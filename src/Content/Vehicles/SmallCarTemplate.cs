@@ -60,7 +60,7 @@ public static class SmallCarTemplate
     public static GameObject Create()
     {
         var materials = new CarMaterials();
-        return HatchbackShell.Build("SmallCar", "Small car", Mass, drag: 0.02f, materials, materials.Paint, Tyre(materials),
+        var car = HatchbackShell.Build("SmallCar", "Small car", Mass, drag: 0.02f, materials, materials.Paint, Tyre(materials),
             front: new AxleSpec
             {
                 Suspension = new JointSpring { Spring = FrontSpring, Damper = FrontDamper, TargetPosition = 0f },
@@ -77,6 +77,8 @@ public static class SmallCarTemplate
                 AntiRollBar = 0.8f,
             },
             ConfigureDrive);
+        VehicleSounds.Add(car, EngineVoice.SmallCar);
+        return car;
     }
 
     /// <summary>Road tyres on dry asphalt: peak grip near 15 % slip ratio and 8° slip angle, about three quarters of it sliding.</summary>

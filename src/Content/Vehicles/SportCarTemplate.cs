@@ -36,10 +36,12 @@ public static class SportCarTemplate
         var spring = new JointSpring { Spring = Spring, Damper = Damper, TargetPosition = 0.5f };
         var paint = new Material("Paint", new Color(0.08f, 0.22f, 0.75f)) { Glossiness = 0.85f };
         // Less drag than the small car's: a slippery shape.
-        return HatchbackShell.Build("SportCar", "Sport car", Mass, drag: 0.01f, materials, paint, tyre,
+        var car = HatchbackShell.Build("SportCar", "Sport car", Mass, drag: 0.01f, materials, paint, tyre,
             front: new AxleSpec { Suspension = spring, Steer = 1f, BrakeTorque = FrontBrakeTorque, AntiRollBar = 1.2f },
             rear: new AxleSpec { Suspension = spring, Drive = true, BrakeTorque = RearBrakeTorque, HandBrake = true, AntiRollBar = 0.8f },
             ConfigureDrive);
+        VehicleSounds.Add(car, EngineVoice.SportCar);
+        return car;
     }
 
     /// <summary>

@@ -32,13 +32,14 @@ public sealed partial class AudioSource
 
     /// <summary>
     /// Adds this source's voices to the frame's mix at their current positions, then moves them on by
-    /// <paramref name="advance"/> seconds of clip time (real time times pitch) and ends those that ran out.
+    /// <paramref name="advance"/> seconds of clip time (real time times pitch times time scale) and ends those that
+    /// ran out. <paramref name="timeScale"/> multiplies the pitch the voices are heard at.
     /// </summary>
-    internal void MixInto(AudioSystem system, float gain, float attenuation, float pan, double advance, bool globalPause)
+    internal void MixInto(AudioSystem system, float gain, float attenuation, float pan, double advance, bool globalPause, float timeScale)
     {
         if (_paused)
             return;
-        var pitch = _pitch;
+        var pitch = _pitch * timeScale;
         if (_playing)
         {
             var clip = _clip;

@@ -45,6 +45,9 @@ public sealed partial class AudioSource : Behaviour
     [SerializeField]
     private AudioRolloffMode _rolloffMode = AudioRolloffMode.Logarithmic;
 
+    [SerializeField]
+    private bool _followTimeScale;
+
     /// <summary>The clip <see cref="Play"/> plays. Changing it stops the clip that plays (one-shots go on).</summary>
     public AudioClip? Clip
     {
@@ -126,6 +129,17 @@ public sealed partial class AudioSource : Behaviour
     {
         get => _rolloffMode;
         set => _rolloffMode = value;
+    }
+
+    /// <summary>
+    /// Pitches the source by the game's time scale, as the game itself runs: slower and lower in slow motion, held
+    /// still and silent while time stands (a paused game), and on from where it was when time runs again. Off by
+    /// default: interface and menu sounds play on at their own pitch whatever the clock does.
+    /// </summary>
+    public bool FollowTimeScale
+    {
+        get => _followTimeScale;
+        set => _followTimeScale = value;
     }
 
     /// <summary>True while the clip plays (not while the source is paused).</summary>

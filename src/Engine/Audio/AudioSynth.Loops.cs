@@ -55,7 +55,7 @@ public static partial class AudioSynth
             }
         }
         SynthDsp.Normalize(data, 0.8f);
-        return Store(name, data);
+        return StoreLoop(name, data);
     }
 
     /// <summary>Loopable noise band-limited between two frequencies (0 for no low cut).</summary>
@@ -67,7 +67,7 @@ public static partial class AudioSynth
         var random = new SynthRandom(seed);
         FilteredNoise(data, color, lowCutHz, highCutHz, ref random);
         SynthDsp.Normalize(data, 0.7f);
-        return Store(name, data);
+        return StoreLoop(name, data);
     }
 
     /// <summary>Tyres rolling on a road: a low pink rumble with a slow, even wobble.</summary>
@@ -83,7 +83,7 @@ public static partial class AudioSynth
         for (var i = 0; i < n; i++)
             data[i] *= 0.85f + 0.15f * MathF.Sin(phase + 2f * MathF.PI * (8L * i % n) / n);
         SynthDsp.Normalize(data, 0.7f);
-        return Store(name, data);
+        return StoreLoop(name, data);
     }
 
     /// <summary>A skidding tyre: a squeal near <paramref name="squealHz"/> with vibrato, over a bright hiss.</summary>
@@ -108,7 +108,7 @@ public static partial class AudioSynth
             data[i] += wobble * (0.6f * MathF.Sin(phase) + 0.2f * MathF.Sin(2f * phase) + 0.08f * MathF.Sin(3f * phase));
         }
         SynthDsp.Normalize(data, 0.7f);
-        return Store(name, data);
+        return StoreLoop(name, data);
     }
 
     /// <summary>Wind at speed: pink noise with slow gusts and a hollow resonance, two seconds long.</summary>
@@ -133,7 +133,7 @@ public static partial class AudioSynth
             data[i] = gust * (data[i] + 0.35f * gust * hollow[i]);
         }
         SynthDsp.Normalize(data, 0.7f);
-        return Store(name, data);
+        return StoreLoop(name, data);
     }
 
     /// <summary>Metal scraping along something: gritty band noise with a rough, fast flutter.</summary>
@@ -152,7 +152,7 @@ public static partial class AudioSynth
         for (var i = 0; i < n; i++)
             data[i] *= 0.55f + 0.45f * MathF.Abs(grit[i]);
         SynthDsp.Normalize(data, 0.7f);
-        return Store(name, data);
+        return StoreLoop(name, data);
     }
 
     /// <summary>A turbo's whistle: a pure high tone with a breath of noise around it; pitch it up with boost.</summary>
@@ -173,6 +173,14 @@ public static partial class AudioSynth
             data[i] += 0.7f * MathF.Sin(phase) + 0.1f * MathF.Sin(2f * phase);
         }
         SynthDsp.Normalize(data, 0.6f);
+        return StoreLoop(name, data);
+    }
+
+    // A loop is started (and restarted after falling silent) at its first sample: that sample is put next to a zero
+    // crossing so that a start at any volume does not click. Turning a loop round keeps its seam as it was.
+    private static AudioClip StoreLoop(string name, float[] data)
+    {
+        SynthDsp.RotateToZeroCrossing(data);
         return Store(name, data);
     }
 

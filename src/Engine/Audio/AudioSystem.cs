@@ -19,6 +19,7 @@ public sealed class AudioSystem : EngineSubsystem
     private AudioVoice[] _voices = new AudioVoice[64];
     private int _voiceCount;
     private float _volume = 1f;
+    private float _timeScale = 1f;
 
     /// <summary>A mixer handing its voices to <paramref name="backend"/>; add it with <see cref="Install"/>.</summary>
     public AudioSystem(IAudioBackend backend)
@@ -45,6 +46,17 @@ public sealed class AudioSystem : EngineSubsystem
 
     /// <summary>Global pause: nothing advances and nothing is heard while it holds.</summary>
     public bool Paused { get; set; }
+
+    /// <summary>
+    /// The game's time scale as the sound hears it: every source that sets <see cref="AudioSource.FollowTimeScale"/>
+    /// plays at its pitch times this, and at 0 holds still and falls silent (a paused game is quiet and goes on where
+    /// it stopped). Taken from the clock at the end of every frame; setting it makes a change heard at once.
+    /// </summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+    }
 
     /// <summary>Number of enabled sources.</summary>
     public int SourceCount => _sources.Count;
@@ -121,7 +133,12 @@ public sealed class AudioSystem : EngineSubsystem
         _voices[_voiceCount++] = voice;
     }
 
-    public override void EndFrame() => Mix(Runtime.Require().Clock.UnscaledDeltaTime);
+    public override void EndFrame()
+    {
+        var clock = Runtime.Require().Clock;
+        TimeScale = clock.TimeScale;
+        Mix(clock.UnscaledDeltaTime);
+    }
 
     /// <summary>Builds and submits one frame's mix, then advances every voice by <paramref name="realSeconds"/>.</summary>
     internal void Mix(float realSeconds)
@@ -143,9 +160,12 @@ public sealed class AudioSystem : EngineSubsystem
         {
             var source = _sources[i];
             var (attenuation, pan) = Spatialise(source, listenerPosition, listenerRight);
-            var gain = source.Mute ? 0f : globalGain * attenuation;
-            var advance = paused ? 0d : (double)realSeconds * source.Pitch;
-            source.MixInto(this, gain, attenuation, pan, advance, paused);
+            var scale = source.FollowTimeScale ? _timeScale : 1f;
+            // Time standing still holds a source like the global pause does, so the mixer fades it out and back in.
+            var held = paused || scale <= 0f;
+            var gain = source.Mute || held ? 0f : globalGain * attenuation;
+            var advance = held ? 0d : (double)realSeconds * source.Pitch * scale;
+            source.MixInto(this, gain, attenuation, pan, advance, held, scale);
             if (source.DestroyWhenDone && source.IsSilentForGood)
                 _finished.Add(source);
         }

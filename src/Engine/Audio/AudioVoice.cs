@@ -29,14 +29,14 @@ public readonly record struct AudioVoice
     /// <summary>-1 left, 0 centre, 1 right.</summary>
     public float Pan { get; init; }
 
-    /// <summary>Playback speed: 1 is the clip's own rate.</summary>
+    /// <summary>Playback speed: 1 is the clip's own rate; the source's pitch times the game's time scale.</summary>
     public float Pitch { get; init; }
 
     public bool Loop { get; init; }
 
     public bool IsOneShot { get; init; }
 
-    /// <summary>True while the global pause holds the voice: it does not advance and is silent.</summary>
+    /// <summary>True while the global pause or a stopped game clock holds the voice: it does not advance and is silent.</summary>
     public bool Paused { get; init; }
 
     /// <summary>The voice reached the end of its clip this frame: a mixer should play out what is left instead of cutting it.</summary>

@@ -9,8 +9,8 @@ namespace Torvak.Engine;
 /// </summary>
 public sealed partial class SoftwareMixer
 {
-    /// <summary>Voices mixed at once; more are left out until some end.</summary>
-    public const int MaxVoices = 128;
+    /// <summary>Voices mixed at once (two dozen cars with every sound going); more are left out until some end.</summary>
+    public const int MaxVoices = 256;
 
     // Frames submitted but not yet taken by the device thread; when the device stalls, the oldest are dropped.
     private const int QueueLength = 16;

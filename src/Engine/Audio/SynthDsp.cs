@@ -153,4 +153,29 @@ internal static class SynthDsp
             env *= decay;
         }
     }
+
+    /// <summary>
+    /// Turns a loop round so that it starts on the quietest sample just before a rising zero crossing: the sample a
+    /// loop starts on is where a sudden start steps from silence.
+    /// </summary>
+    public static void RotateToZeroCrossing(float[] x)
+    {
+        var best = -1;
+        var bestSize = float.MaxValue;
+        for (var i = 0; i < x.Length; i++)
+        {
+            var next = x[(i + 1) % x.Length];
+            var size = MathF.Abs(x[i]);
+            if (x[i] < 0f && next >= 0f && size < bestSize)
+            {
+                best = i;
+                bestSize = size;
+            }
+        }
+        if (best <= 0)
+            return;
+        var copy = (float[])x.Clone();
+        for (var i = 0; i < x.Length; i++)
+            x[i] = copy[(best + i) % x.Length];
+    }
 }

@@ -46,12 +46,24 @@ public sealed class InputRecording
 
     public static InputRecording Parse(string text) => Parse(new StringReader(text), "input");
 
-    /// <summary>Reads a recording; a line that cannot be read is logged as a warning and skipped.</summary>
+    /// <summary>Bad lines warned about one by one; the rest are counted in one warning at the end.</summary>
+    public const int NamedBadLines = 5;
+
+    /// <summary>
+    /// Reads a recording; a line that cannot be read is skipped, with a warning for each of the first
+    /// <see cref="NamedBadLines"/> and one with the count of the rest.
+    /// </summary>
     public static InputRecording Parse(TextReader reader, string source)
     {
         var recording = new InputRecording();
         var number = 0;
         var lastFrame = 0;
+        var bad = 0;
+        void Skip(string message)
+        {
+            if (++bad <= NamedBadLines)
+                Log.Warning(message);
+        }
         while (reader.ReadLine() is { } text)
         {
             number++;
@@ -61,25 +73,29 @@ public sealed class InputRecording
             var words = trimmed.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length < 2 || !int.TryParse(words[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 0)
             {
-                Log.Warning($"{source}:{number}: expected \"FRAME COMMAND ...\", skipped: {trimmed}");
+                Skip($"{source}:{number}: expected \"FRAME COMMAND ...\", skipped: {Shown(trimmed)}");
                 continue;
             }
             if (frame < lastFrame)
             {
-                Log.Warning($"{source}:{number}: frame {frame} comes after frame {lastFrame}, skipped");
+                Skip($"{source}:{number}: frame {frame} comes after frame {lastFrame}, skipped");
                 continue;
             }
             var line = new Line(frame, words[1..], number);
             if (Check(line) is { } problem)
             {
-                Log.Warning($"{source}:{number}: {problem}, skipped: {trimmed}");
+                Skip($"{source}:{number}: {problem}, skipped: {Shown(trimmed)}");
                 continue;
             }
             lastFrame = frame;
             recording._lines.Add(line);
         }
+        if (bad > NamedBadLines)
+            Log.Warning($"{source}: {bad - NamedBadLines} more bad lines skipped ({bad} in all)");
         return recording;
     }
+
+    private static string Shown(string line) => line.Length <= 80 ? line : line[..80] + "…";
 
     /// <summary>Applies one line to headless devices.</summary>
     public static void Apply(Line line, HeadlessInputBackend devices)
@@ -165,9 +181,9 @@ public sealed class InputRecording
         bool Numbers(int from, int to)
         {
             for (var i = from; i < to; i++)
-                if (!float.TryParse(w[i], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                if (!float.TryParse(w[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
                 {
-                    problem = $"\"{w[i]}\" is not a number";
+                    problem = $"\"{w[i]}\" is not a finite number";
                     return false;
                 }
             return true;

@@ -74,11 +74,17 @@ public sealed partial class InputSystem : EngineSubsystem
     /// <summary>Rate, in g per second, at which the stand-in follows the keys.</summary>
     public float StandInTiltSpeed = 3f;
 
+    /// <summary>Counts writes of the cursor state, so an overlay that frees the cursor can tell what the game asked for since.</summary>
+    internal int CursorLockWrites { get; private set; }
+
+    internal int CursorVisibleWrites { get; private set; }
+
     public CursorLockMode CursorLockState
     {
         get => _lockState;
         set
         {
+            CursorLockWrites++;
             if (_lockState == value)
                 return;
             _lockState = value;
@@ -91,6 +97,7 @@ public sealed partial class InputSystem : EngineSubsystem
         get => _cursorVisible;
         set
         {
+            CursorVisibleWrites++;
             if (_cursorVisible == value)
                 return;
             _cursorVisible = value;
@@ -125,6 +132,7 @@ public sealed partial class InputSystem : EngineSubsystem
         _current.MouseDelta = Vector2.Zero;
         _current.MouseWheel = 0f;
         _backend.Poll(_current);
+        DropNonFinite();
         Recorder?.Record(FrameIndex, _previous, _current);
         FrameIndex++;
         DeriveDpadAxes();
@@ -133,6 +141,32 @@ public sealed partial class InputSystem : EngineSubsystem
         UpdateAxes(unscaledDeltaTime);
         UpdateTilt(unscaledDeltaTime);
     }
+
+    /// <summary>
+    /// A device (or a driver, or a replay) can report NaN or infinity; one such value would poison every camera
+    /// angle and speed it feeds until the scene reloads. Movement reads as none, a position stays where it was.
+    /// </summary>
+    private void DropNonFinite()
+    {
+        var c = _current;
+        if (!float.IsFinite(c.MouseDelta.X) || !float.IsFinite(c.MouseDelta.Y))
+            c.MouseDelta = Vector2.Zero;
+        if (!float.IsFinite(c.MouseWheel))
+            c.MouseWheel = 0f;
+        if (!Finite(c.MousePosition))
+            c.MousePosition = Finite(_previous.MousePosition) ? _previous.MousePosition : Vector2.Zero;
+        if (!float.IsFinite(c.Acceleration.X) || !float.IsFinite(c.Acceleration.Y) || !float.IsFinite(c.Acceleration.Z))
+            c.Acceleration = _previous.HasAccelerometer ? _previous.Acceleration : new Vector3(0f, 0f, -1f);
+        foreach (var pad in c.Gamepads)
+            for (var a = 0; a < GamepadState.AxisCount; a++)
+                if (!float.IsFinite(pad.Axes[a]))
+                    pad.Axes[a] = 0f;
+        for (var i = c.Touches.Count - 1; i >= 0; i--)
+            if (!Finite(c.Touches[i].Position))
+                c.Touches.RemoveAt(i);
+    }
+
+    private static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
     /// <summary>The d-pad axes come from its buttons, whatever the backend.</summary>
     private void DeriveDpadAxes()

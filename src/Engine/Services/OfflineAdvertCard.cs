@@ -25,6 +25,13 @@ internal sealed class OfflineAdvertCard : Behaviour
     private float _savedTimeScale = 1f;
     private bool _savedAudioPause;
     private bool _frozen;
+    private Scene? _frozenScene;
+    private CursorLockMode _savedLock;
+    private bool _savedVisible = true;
+    private int _lockWritesAfterFree;
+    private int _visibleWritesAfterFree;
+    private int _writesAfterFreeze;
+    private bool _adoptGameTimeScale;
 
     public AdvertType? Type { get; private set; }
 
@@ -83,11 +90,20 @@ internal sealed class OfflineAdvertCard : Behaviour
             CloseButton.Interactable = false;
         if (_canvas is not null)
             _canvas.Enabled = true;
+        // The close button is pressed with the pointer: a cursor locked by the level would make it unreachable.
+        _savedLock = Cursor.LockState;
+        _savedVisible = Cursor.Visible;
+        FreeCursor();
         if (_provider!.FreezeGame)
         {
             _savedTimeScale = Time.TimeScale;
             _savedAudioPause = AudioListener.Pause;
             _frozen = true;
+            _frozenScene = ActiveScene;
+            // A scale the scene has not written yet is the last scene's, not this one's to keep.
+            _adoptGameTimeScale = _frozenScene is { } scene && Runtime.Current!.Clock.TimeScaleWrites == scene.TimeScaleWritesAtLoad;
+            if (_adoptGameTimeScale)
+                _savedTimeScale = 1f;
             Freeze();
         }
         RefreshTimer();
@@ -99,9 +115,13 @@ internal sealed class OfflineAdvertCard : Behaviour
             return false;
         var type = Type!.Value;
         Hide();
+        TrackGameCursor();
+        Cursor.LockState = _savedLock;
+        Cursor.Visible = _savedVisible;
         if (_frozen)
         {
             _frozen = false;
+            TrackGameTimeScale();
             Time.TimeScale = _savedTimeScale;
             AudioListener.Pause = _savedAudioPause;
         }
@@ -122,6 +142,10 @@ internal sealed class OfflineAdvertCard : Behaviour
     {
         if (Type is null)
             return;
+        if (_frozen)
+            TrackGameTimeScale();
+        TrackGameCursor();
+        FreeCursor();
         // The game's clock is stopped while the card is up: count in real time.
         Elapsed += Time.UnscaledDeltaTime;
         if (CloseButton is not null && !CloseButton.Interactable && CanClose)
@@ -139,8 +163,51 @@ internal sealed class OfflineAdvertCard : Behaviour
     // Game code may write the time scale or the sound pause during its own frame; the card has the last word.
     protected internal override void LateUpdate()
     {
-        if (Type is not null && _frozen)
+        if (Type is null)
+            return;
+        if (_frozen)
+        {
+            TrackGameTimeScale();
             Freeze();
+        }
+        TrackGameCursor();
+        FreeCursor();
+    }
+
+    // The cursor state the game set while the card was up is the one it gets back.
+    private void TrackGameCursor()
+    {
+        var input = InputSystem.Require();
+        if (input.CursorLockWrites != _lockWritesAfterFree)
+            _savedLock = input.CursorLockState;
+        if (input.CursorVisibleWrites != _visibleWritesAfterFree)
+            _savedVisible = input.CursorVisible;
+    }
+
+    private void FreeCursor()
+    {
+        var input = InputSystem.Require();
+        input.CursorLockState = CursorLockMode.None;
+        input.CursorVisible = true;
+        _lockWritesAfterFree = input.CursorLockWrites;
+        _visibleWritesAfterFree = input.CursorVisibleWrites;
+    }
+
+    private static Scene? ActiveScene => Runtime.Current?.Scenes.ActiveScene;
+
+    // The card gives back only what it froze in the same scene. A scene that came in while the card was up (or
+    // that had not set its clock yet when the card opened) gets what its own set-up writes, the normal clock
+    // without one: one scene's pause never leaks into the next.
+    private void TrackGameTimeScale()
+    {
+        if (!ReferenceEquals(_frozenScene, ActiveScene))
+        {
+            _frozenScene = ActiveScene;
+            _savedTimeScale = 1f;
+            _adoptGameTimeScale = true;
+        }
+        if (_adoptGameTimeScale && Runtime.Current?.Clock is { } clock && clock.TimeScaleWrites != _writesAfterFreeze)
+            _savedTimeScale = clock.TimeScale;
     }
 
     protected internal override void OnApplicationPause(bool paused)
@@ -149,10 +216,11 @@ internal sealed class OfflineAdvertCard : Behaviour
             _provider?.Resumed();
     }
 
-    private static void Freeze()
+    private void Freeze()
     {
         Time.TimeScale = 0f;
         AudioListener.Pause = true;
+        _writesAfterFreeze = Runtime.Current?.Clock.TimeScaleWrites ?? 0;
     }
 
     private void RefreshTimer()

@@ -1,16 +1,12 @@
-using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Torvak.Engine;
 
 /// <summary>
 /// The persistent key/value store: 32-bit integers, floats and strings under case-sensitive keys.
 /// Values live in memory and reads see writes at once; the file is written within a second of a change
-/// and on <see cref="Save"/>, by atomic replace with one backup. A corrupt file is logged and recovered
-/// from the backup, or the store starts empty.
+/// and on <see cref="Save"/>, by atomic replace with one backup. A damaged file is logged and recovered
+/// from the backup, or the store starts empty; the file handling is in PreferenceStore.File.cs.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
     /// <summary>Real seconds between the first unsaved change and the write.</summary>
     public const double SaveDelaySeconds = 1.0;
@@ -130,118 +126,6 @@ public sealed class PreferenceStore
         }
         if (realTime - _dirtySince >= SaveDelaySeconds)
             Save();
-    }
-
-    /// <summary>Writes every value now: a temporary file, flushed, then renamed over the old one, which becomes the backup.</summary>
-    public void Save()
-    {
-        if (FilePath is null)
-        {
-            _dirty = false;
-            return;
-        }
-        if (!_dirty && File.Exists(FilePath))
-            return;
-        string json;
-        lock (_gate)
-        {
-            json = Serialize();
-            _dirty = false;
-            _dirtySince = double.NaN;
-        }
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var temp = FilePath + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(json);
-                writer.Flush();
-                stream.Flush(true);
-            }
-            if (File.Exists(FilePath))
-                File.Copy(FilePath, BackupPath!, true);
-            File.Move(temp, FilePath, true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
-            _dirty = true;
-        }
-    }
-
-    private void Load()
-    {
-        if (TryRead(FilePath!, out var error))
-            return;
-        if (error is not null)
-            Log.Error($"Preferences file {FilePath} is unreadable ({error}); trying the backup");
-        if (TryRead(BackupPath!, out var backupError))
-        {
-            if (error is not null)
-                Log.Warning($"Preferences recovered from {BackupPath}");
-            _dirty = true;
-            return;
-        }
-        if (backupError is not null)
-            Log.Error($"Preferences backup {BackupPath} is unreadable ({backupError}); starting empty");
-        _values.Clear();
-    }
-
-    private bool TryRead(string path, out string? error)
-    {
-        error = null;
-        if (!File.Exists(path))
-            return false;
-        try
-        {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
-            var values = new Dictionary<string, Value>(StringComparer.Ordinal);
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject entry || entry["t"]?.GetValue<string>() is not { } type || entry["v"] is not { } v)
-                    throw new JsonException($"entry \"{key}\" is malformed");
-                values[key] = type switch
-                {
-                    "i" => new Value(Kind.Int, v.GetValue<int>(), 0f, null),
-                    "f" => new Value(Kind.Float, 0, ParseFloat(v), null),
-                    "s" => new Value(Kind.String, 0, 0f, v.GetValue<string>()),
-                    _ => throw new JsonException($"entry \"{key}\" has unknown type \"{type}\""),
-                };
-            }
-            _values.Clear();
-            foreach (var (k, v) in values)
-                _values[k] = v;
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            return false;
-        }
-    }
-
-    private static float ParseFloat(JsonNode v) =>
-        v.GetValueKind() == JsonValueKind.String
-            ? float.Parse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
-            : v.GetValue<float>();
-
-    private string Serialize()
-    {
-        var root = new JsonObject();
-        foreach (var (key, v) in _values)
-        {
-            root[key] = v.Kind switch
-            {
-                Kind.Int => new JsonObject { ["t"] = "i", ["v"] = v.Int },
-                // Non-finite floats are not JSON numbers: store them as text.
-                Kind.Float => new JsonObject { ["t"] = "f", ["v"] = float.IsFinite(v.Float) ? JsonValue.Create(v.Float) : JsonValue.Create(v.Float.ToString("R", CultureInfo.InvariantCulture)) },
-                _ => new JsonObject { ["t"] = "s", ["v"] = v.String },
-            };
-        }
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
     private enum Kind : byte

@@ -119,6 +119,9 @@ public sealed class EventSystem
 
     private void ProcessMouse(InputSystem input)
     {
+        // A locked cursor sits hidden at the window centre and steers a view: it points at nothing on screen.
+        if (input.CursorLockState == CursorLockMode.Locked)
+            return;
         var position = input.Current.MousePosition;
         var known = _pointers.ContainsKey(MousePointerId);
         var data = Pointer(MousePointerId, position);

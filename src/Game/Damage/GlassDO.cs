@@ -30,7 +30,7 @@ public class GlassDO : DamageableObject
     public Material? DefaultGlassMaterial { get; private set; }
 
     /// <summary>The sound of the car the pane belongs to; none for glass that is not on a car.</summary>
-    public IGlassShardsSound? VehicleSFX { get; private set; }
+    public VehicleSFX? VehicleSFX { get; private set; }
 
     public override void InitDamageObject()
     {

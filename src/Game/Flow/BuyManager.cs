@@ -19,6 +19,12 @@ public class BuyManager : Behaviour
     public Text?[] TextPrice = [];
     public GameObject? NetDeneg;
 
+    /// <summary>The shop panel's price column, one per car id: the price, or <see cref="ShopOwned"/> once the car is owned.</summary>
+    public Text?[] ShopLabels = [];
+
+    /// <summary>Shown in the shop's price column for an owned car.</summary>
+    public string ShopOwned = "Owned";
+
     public static string OwnedKey(int id) => PrefsKeys.OwnedCarPrefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void Start()
@@ -36,6 +42,7 @@ public class BuyManager : Behaviour
 
     public void Proverka()
     {
+        RefreshShop();
         for (var i = 0; i < price.Length; i++)
         {
             if (PlayerPrefs.HasKey(OwnedKey(i)))
@@ -50,7 +57,7 @@ public class BuyManager : Behaviour
 
     public void Proverka_Cub()
     {
-        var id = PlayerPrefs.GetInt(PrefsKeys.CubeId);
+        var id = SavedValues.CubeId;
         if (PlayerPrefs.HasKey(OwnedKey(id)))
         {
             SetLabel(id, Accessible);
@@ -91,12 +98,13 @@ public class BuyManager : Behaviour
     public void buy()
     {
         Log.Info("BUYY");
-        var id = PlayerPrefs.GetInt(PrefsKeys.CubeId);
-        var rest = PlayerPrefs.GetInt(PrefsKeys.Score) - PriceOf(id);
+        var id = SavedValues.CubeId;
+        var rest = SavedValues.Score - PriceOf(id);
         if (rest >= 0)
         {
             PlayerPrefs.SetInt(PrefsKeys.Score, rest);
             PlayerPrefs.SetString(OwnedKey(id), "");
+            RefreshShop();
             Proverka_Cub();
             BuyPanel.SetActiveSafe(false);
         }
@@ -105,6 +113,19 @@ public class BuyManager : Behaviour
     }
 
     public void close() => BuyPanel.SetActiveSafe(false);
+
+    /// <summary>Marks the owned cars in the shop panel; the others keep their price (a dash when free).</summary>
+    public void RefreshShop()
+    {
+        for (var i = 0; i < ShopLabels.Length; i++)
+        {
+            if (ShopLabels[i] is not { } label)
+                continue;
+            var p = i < price.Length ? price[i] : 0;
+            label.Value = PlayerPrefs.HasKey(OwnedKey(i)) ? ShopOwned
+                : p == 0 ? "—" : p.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
 
     private IEnumerator NoMoney()
     {

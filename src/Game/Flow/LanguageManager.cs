@@ -19,7 +19,7 @@ public class LanguageManager : Behaviour
     protected override void Start()
     {
         StartRoutine(ApplyLater());
-        langNum = PlayerPrefs.GetInt(PrefsKeys.Language, -1);
+        langNum = SavedValues.Language(-1);
     }
 
     private System.Collections.IEnumerator ApplyLater()
@@ -30,7 +30,7 @@ public class LanguageManager : Behaviour
 
     public void LangApply()
     {
-        var lng = PlayerPrefs.GetInt(PrefsKeys.Language, -1);
+        var lng = SavedValues.Language(-1);
         langNum = lng;
         if (lng < 0)
             lng = FromSystemLanguage(Application.SystemLanguage);

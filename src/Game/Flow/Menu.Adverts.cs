@@ -16,11 +16,13 @@ public partial class Menu
     /// <summary>Second rewarded-advert button; the same as the first.</summary>
     public void ExampleOpenRewardAd2(int id) => RequestReward();
 
-    /// <summary>Pays the reward: "Score" += 75 and the request is over.</summary>
+    /// <summary>Pays the reward: "Score" += 75, the request is over and the counter shows the new Score.</summary>
     public void Rewarded(int id)
     {
-        PlayerPrefs.SetInt(PrefsKeys.Score, PlayerPrefs.GetInt(PrefsKeys.Score) + RewardScore);
+        PlayerPrefs.SetInt(PrefsKeys.Score, SavedValues.Score + RewardScore);
         adsB = false;
+        // Otherwise the counter would show the old Score until the next scene.
+        _ScoreUpdateCounter.instance?.SetValue();
     }
 #pragma warning restore IDE0060
 

@@ -35,7 +35,11 @@ public partial class Menu : Behaviour
     protected override void Start()
     {
         instance = this;
-        if (PlayerPrefs.GetInt(PrefsKeys.TutorialDone) != 0)
+        // The hub is played with the pointer on its menu and runs at the normal clock, whatever the last level left.
+        Time.TimeScale = 1f;
+        Cursor.LockState = CursorLockMode.None;
+        Cursor.Visible = true;
+        if (SavedValues.TutorialDone != 0)
         {
             Obuchenie.SetActiveSafe(false);
             Triger_Boks.SetActiveSafe(true);
@@ -46,7 +50,7 @@ public partial class Menu : Behaviour
         SliderObject.SetActiveSafe(false);
         AdsBridge.instance?.ShowInterstitial();
         PlayerPrefs.SetInt(PrefsKeys.PlayPanelOpen, 0);
-        RedCyrcle.SetActiveSafe(PlayerPrefs.GetInt(PrefsKeys.ShopVisited) == 0);
+        RedCyrcle.SetActiveSafe(SavedValues.ShopVisited == 0);
     }
 
     protected override void Update()
@@ -59,7 +63,7 @@ public partial class Menu : Behaviour
             AudioListener.Pause = adsB;
         }
 
-        if (PlayerPrefs.GetInt(PrefsKeys.LoadRequest) == PrefsKeys.LoadRequestTutorial)
+        if (SavedValues.LoadRequest == PrefsKeys.LoadRequestTutorial)
         {
             i = 1f;
             StepSlider();
@@ -72,14 +76,14 @@ public partial class Menu : Behaviour
             }
         }
 
-        if (PlayerPrefs.GetInt(PrefsKeys.LoadRequest) == PrefsKeys.LoadRequestCubeScene)
+        if (SavedValues.LoadRequest == PrefsKeys.LoadRequestCubeScene)
         {
             i = 1f;
             StepSlider();
             Log.Info("Slider.Value");
             if (slider is not null && (double)slider.Value >= LoadThreshold)
             {
-                SceneManagerFacade.Load(PlayerPrefs.GetInt(PrefsKeys.SceneId));
+                SceneManagerFacade.Load(SavedValues.SceneId);
                 PlayerPrefs.DeleteKey(PrefsKeys.LoadRequest);
                 PlayerPrefs.DeleteKey(PrefsKeys.SceneId);
             }

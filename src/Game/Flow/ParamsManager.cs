@@ -63,7 +63,7 @@ public partial class ParamsManager : Behaviour
             Log.Error("Multiple INSTANCES!! please check why that happens since it may cause issues");
         Instance = this;
 
-        var c = PlayerPrefs.GetInt(PrefsKeys.Checkpoint);
+        var c = SavedValues.Checkpoint;
         if (c < 0 || c >= checkpoints.Count)
             c = 0;
         if (c < checkpoints.Count && checkpoints[c].IsAlive())
@@ -71,8 +71,8 @@ public partial class ParamsManager : Behaviour
 
         startSpeed = moveSpeed;
         startJump = jumpHeigh;
-        moveSpeed = PlayerPrefs.GetFloat(PrefsKeys.RunnerSpeed, moveSpeed + 0.001f);
-        jumpHeigh = PlayerPrefs.GetFloat(PrefsKeys.RunnerJump, jumpHeigh + 0.001f);
+        moveSpeed = SavedValues.RunnerSpeed(moveSpeed + 0.001f);
+        jumpHeigh = SavedValues.RunnerJump(jumpHeigh + 0.001f);
     }
 
     protected override void Start()
@@ -134,8 +134,8 @@ public partial class ParamsManager : Behaviour
     /// <summary>Writes the unreduced values to "SpeedSave" and "JumpSave".</summary>
     public void SaveStats()
     {
-        PlayerPrefs.SetFloat(PrefsKeys.RunnerSpeed, moveSpeed);
-        PlayerPrefs.SetFloat(PrefsKeys.RunnerJump, jumpHeigh);
+        SavedValues.WriteFloat(PrefsKeys.RunnerSpeed, moveSpeed);
+        SavedValues.WriteFloat(PrefsKeys.RunnerJump, jumpHeigh);
     }
 
     /// <summary>

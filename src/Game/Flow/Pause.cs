@@ -16,6 +16,10 @@ public class Pause : Behaviour
     /// <summary>The pause panel.</summary>
     public GameObject? panel;
 
+    // The cursor as the level had it when the pause opened: resume gives back the same.
+    private CursorLockMode _resumeLock = CursorLockMode.Locked;
+    private bool _resumeVisible;
+
     protected override void Start()
     {
         if (PlatformDetector.IsMobile())
@@ -37,6 +41,11 @@ public class Pause : Behaviour
     {
         if (!PlatformDetector.IsMobile())
         {
+            if (!IsOpen)
+            {
+                _resumeLock = Cursor.LockState;
+                _resumeVisible = Cursor.Visible;
+            }
             Cursor.LockState = CursorLockMode.None;
             Cursor.Visible = true;
             Time.TimeScale = 0f;
@@ -45,13 +54,16 @@ public class Pause : Behaviour
         ShowInterstitial();
     }
 
-    /// <summary>Resumes: time runs again and the panel closes; on the desktop the cursor is locked and hidden.</summary>
+    /// <summary>True while the pause panel is up.</summary>
+    public bool IsOpen => panel.IsAlive() && panel.ActiveSelf;
+
+    /// <summary>Resumes: time runs again and the panel closes; on the desktop the cursor goes back to how the level had it.</summary>
     public void proeed()
     {
-        if (!PlatformDetector.IsMobile())
+        if (!PlatformDetector.IsMobile() && IsOpen)
         {
-            Cursor.LockState = CursorLockMode.Locked;
-            Cursor.Visible = false;
+            Cursor.LockState = _resumeLock;
+            Cursor.Visible = _resumeVisible;
         }
         Time.TimeScale = 1f;
         panel.SetActiveSafe(false);

@@ -23,7 +23,7 @@ public class _ScoreUpdateCounter : Behaviour
     public void SetValue()
     {
         Time.TimeScale = 1f;
-        a = PlayerPrefs.GetInt(PrefsKeys.Score);
+        a = SavedValues.Score;
         var text = a.ToString(CultureInfo.InvariantCulture);
         if (inputField is not null)
             inputField.Value = text;

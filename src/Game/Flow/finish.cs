@@ -28,7 +28,7 @@ public class finish : Behaviour
     {
         if (!other.IsPlayer() || Finished)
             return;
-        CurScore = PlayerPrefs.GetInt(PrefsKeys.FinishScore);
+        CurScore = SavedValues.FinishScore;
         if (Cur_Int_Text is not null)
             Cur_Int_Text.Value = CurScore.ToString(CultureInfo.InvariantCulture);
         Finished = true;

@@ -9,6 +9,6 @@ public class textPLEY : Behaviour
     protected override void Start()
     {
         if (playT is not null)
-            playT.Value = PlayerPrefs.GetInt(PrefsKeys.Language, 1) != 0 ? "Играть" : "Play";
+            playT.Value = SavedValues.Language(1) != 0 ? "Играть" : "Play";
     }
 }

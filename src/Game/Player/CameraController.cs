@@ -171,7 +171,7 @@ public partial class CameraController : InitializePlayer
         if (MainCamera is not null)
             PreInitializedFOV = MainCamera.FieldOfView;
 
-        ActivePresetIndex = PlayerPrefs.GetInt(CameraIndexPrefKey, 0);
+        ActivePresetIndex = SavedValues.CameraIndex(CameraIndexPrefKey);
         UpdateActiveCamera(true);
         return IsInitialized;
     }

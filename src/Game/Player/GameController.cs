@@ -40,7 +40,7 @@ public class GameController : Singleton<GameController>
     public InitializePlayer? Player2 { get; private set; }
 
     /// <summary>Always false: the input layer supports no split screen here.</summary>
-    public static bool SplitScreen => Instance is { m_SplitScreen: true } && InputHelper.InputSupportSplitScreen;
+    public static bool SplitScreen => Instance is { m_SplitScreen: true } && SoundHelper.SoundSupportSplitScreen && InputHelper.InputSupportSplitScreen;
 
     protected override void Start()
     {
@@ -105,7 +105,7 @@ public class GameController : Singleton<GameController>
             // Seven significant digits, as floats were printed by default: 0.8 rather than its exact binary value.
             TimeScaleText.Value = string.Format(CultureInfo.InvariantCulture, "Time scale: {0:G7}", scale);
         }
-        // The sound layer is told of the new time scale here once it listens for it; today that has no effect.
+        SoundHelper.ChangeSoundTimeScale(scale);
     }
 
     /// <summary>Binds player one to <see cref="PlayerCar1"/>.</summary>

@@ -122,10 +122,15 @@ public class PlayerController : InitializePlayer
             Vehicle.IsPlayerVehicle = false;
     }
 
-    // The car's sound component will own this listener move; until cars carry one, the player does the same
-    // here: the car's own listener is enabled (or added) and so becomes the one heard.
+    // The car's sound moves the listener; a vehicle without one gets the same here: its own listener is enabled
+    // (or added) and so becomes the one heard.
     internal static void AddStudioListiner(VehicleController vehicle)
     {
+        if (vehicle.VehicleSFX is { } sound)
+        {
+            sound.AddStudioListiner();
+            return;
+        }
         var listener = vehicle.GetComponent<AudioListener>();
         if (listener is null)
             vehicle.GameObject.AddComponent<AudioListener>();
@@ -135,6 +140,11 @@ public class PlayerController : InitializePlayer
 
     internal static void RemoveStudioListiner(VehicleController vehicle)
     {
+        if (vehicle.VehicleSFX is { } sound)
+        {
+            sound.RemoveStudioListiner();
+            return;
+        }
         var listener = vehicle.GetComponent<AudioListener>();
         if (listener is not null)
             DestroyImmediate(listener);

@@ -9,7 +9,7 @@ public class QualitySwitch : Behaviour, IPointerClickHandler
 
     public int QualityIndex
     {
-        get => PlayerPrefs.GetInt(PrefsKeys.Quality, QualitySettings.Level);
+        get => SavedValues.Quality;
         set => PlayerPrefs.SetInt(PrefsKeys.Quality, value);
     }
 
@@ -39,6 +39,6 @@ public class QualitySwitch : Behaviour, IPointerClickHandler
     private void UpdateLabel()
     {
         if (CurrentFpsText is not null)
-            CurrentFpsText.Value = Label(QualityIndex, PlayerPrefs.GetInt(PrefsKeys.Language, 1));
+            CurrentFpsText.Value = Label(QualityIndex, SavedValues.Language(1));
     }
 }

@@ -31,7 +31,7 @@ public class VehicleController : Behaviour
     /// <summary>Eye point of the first-person camera.</summary>
     public Transform? FirstPersonCameraPos;
 
-    private IGlassShardsSound? _vehicleSfx;
+    private VehicleSFX? _vehicleSfx;
     private bool _isVisible;
 
     /// <summary>Raised when a physics contact with the vehicle begins.</summary>
@@ -77,12 +77,12 @@ public class VehicleController : Behaviour
     public virtual bool IsCar => false;
 
     /// <summary>The vehicle's sound, looked up among its children on first use and again when gone.</summary>
-    public IGlassShardsSound? VehicleSFX
+    public VehicleSFX? VehicleSFX
     {
         get
         {
-            if (_vehicleSfx is null || _vehicleSfx is EngineObject { IsDestroyed: true })
-                _vehicleSfx = GetComponentInChildren<IGlassShardsSound>();
+            if (_vehicleSfx is null || _vehicleSfx.IsDestroyed)
+                _vehicleSfx = GetComponentInChildren<VehicleSFX>();
             return _vehicleSfx;
         }
     }
@@ -173,6 +173,9 @@ public class VehicleController : Behaviour
     protected override void OnCollisionEnter(Collision collision) => CollisionAction.SafeInvoke(this, collision);
 
     protected override void OnCollisionStay(Collision collision) => CollisionStayAction.SafeInvoke(this, collision);
+
+    /// <summary>A contact of a part hanging off the vehicle, reported as the vehicle's own (sound and sparks answer it).</summary>
+    internal void ReportCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     /// <summary>Puts the vehicle upright where it is: at rest, 2 m higher, heading kept.</summary>
     public virtual void ResetVehicle()

@@ -53,7 +53,7 @@ internal static class TemplateTree
                 if (!typeof(Delegate).IsAssignableFrom(f.FieldType))
                     members.Add((f.Name, Read(() => f.GetValue(owner))));
             foreach (var p in ty.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
-                if (p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && !typeof(Delegate).IsAssignableFrom(p.PropertyType)
+                if (p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && !typeof(Delegate).IsAssignableFrom(p.PropertyType) && !p.PropertyType.IsByRefLike
                     && !CopiesOnRead(ty, p.Name))
                     members.Add((p.Name, Read(() => p.GetValue(owner))));
         }

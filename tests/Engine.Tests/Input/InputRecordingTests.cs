@@ -79,11 +79,31 @@ public sealed class InputRecordingTests
     [InlineData("0 mouse 1")]
     [InlineData("0 pad 9 connect X")]
     [InlineData("0 dance")]
+    [InlineData("0 mouse Infinity 100")]
+    [InlineData("0 mouse 1 NaN")]
+    [InlineData("0 mousedelta -Infinity 0")]
+    [InlineData("0 mousedelta 1e39 0")]
+    [InlineData("0 wheel NaN")]
+    [InlineData("0 touch 0 Infinity 1")]
+    [InlineData("0 tilt 0 NaN -1")]
+    [InlineData("0 pad 0 axis LeftX NaN")]
     public void A_line_that_cannot_be_read_is_logged_and_skipped(string line)
     {
         using var log = Log.Capture();
         var recording = InputRecording.Parse(line + "\n1 key A down");
         Assert.Single(recording.Lines);
         Assert.Single(log.Warnings, w => w.Contains("input:1:"));
+    }
+
+    [Fact]
+    public void A_garbage_file_warns_for_the_first_lines_and_then_once_with_the_count()
+    {
+        var garbage = string.Join("\n", Enumerable.Range(0, 8000).Select(i => $"{i} ~~{i}~~")) + "\n8000 key W down";
+        using var log = Log.Capture();
+        var recording = InputRecording.Parse(garbage);
+        Assert.Single(recording.Lines);
+        var warnings = log.Warnings.ToList();
+        Assert.Equal(InputRecording.NamedBadLines + 1, warnings.Count);
+        Assert.Contains($"{8000 - InputRecording.NamedBadLines} more bad lines", warnings[^1]);
     }
 }

@@ -82,6 +82,59 @@ public sealed class OfflineAdvertProviderTests : EngineTestBase
         Assert.False(AudioListener.Pause);
     }
 
+    // The card comes up in a scene's set-up (the hub's opening advert) or a scene loads under it: what it gives
+    // back is never the frozen clock of the scene before.
+    [Theory]
+    [InlineData(false, false, 1f)]   // opened before the new scene set its clock, which then sets nothing
+    [InlineData(false, true, 0.75f)] // ... which then sets its own
+    [InlineData(true, false, 1f)]    // a scene loaded while the card was up, with no clock of its own
+    [InlineData(true, true, 0.75f)]
+    public void A_card_never_carries_one_scenes_time_scale_into_the_next(bool loadWhileUp, bool setUpWrites, float expected)
+    {
+        _ads.CloseDelay = 0f;
+        _ads.Initialize(OfflineAdvertProvider.ManagerId);
+        AddScene(0, _ => { });
+        AddScene(1, _ =>
+        {
+            if (setUpWrites)
+                new GameObject("Set-up").AddComponent<TimeSetter>(t => t.Scale = 0.75f);
+        });
+        Runtime.Scenes.LoadScene(0);
+        Runtime.Step(Frame);
+        Time.TimeScale = 0f; // the finish froze the old scene
+        if (!loadWhileUp)
+            Runtime.Scenes.LoadScene(1);
+        _ads.Show(AdvertType.Interstitial);
+        if (loadWhileUp)
+            Runtime.Scenes.LoadScene(1);
+        Runtime.RunFor(0.5f, Frame);
+        Assert.Equal(0f, Time.TimeScale);
+
+        Assert.True(_ads.Close());
+        Assert.Equal(expected, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_card_frees_a_locked_cursor_for_its_close_button_and_gives_back_the_levels_own()
+    {
+        _ads.CloseDelay = 0f;
+        _ads.Initialize(OfflineAdvertProvider.ManagerId);
+        Cursor.LockState = CursorLockMode.Locked;
+        Cursor.Visible = false;
+        _ads.Show(AdvertType.Interstitial);
+        Runtime.Step(Frame);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+        Assert.True(Cursor.Visible);
+
+        // The level locks again in its set-up while the card is up: the card stays clickable, the lock comes back after.
+        Cursor.LockState = CursorLockMode.Locked;
+        Runtime.Step(Frame);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+        Assert.True(_ads.Close());
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+        Assert.False(Cursor.Visible);
+    }
+
     [Fact]
     public void A_second_advert_is_refused_while_one_is_up()
     {
@@ -140,6 +193,13 @@ public sealed class OfflineAdvertProviderTests : EngineTestBase
         Runtime.RunFor(3.1f, Frame);
         Assert.True(_ads.IsShowing);
         Assert.True(_ads.Close());
+    }
+
+    private sealed class TimeSetter : Behaviour
+    {
+        public float Scale = 1f;
+
+        protected internal override void Start() => Time.TimeScale = Scale;
     }
 
     private sealed class TimeWriter : Behaviour

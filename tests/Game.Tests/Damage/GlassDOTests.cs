@@ -10,11 +10,11 @@ public class GlassDOTests : GameTestBase
         public override bool IsCar => true;
     }
 
-    private sealed class ShardsRecorder : Behaviour, IGlassShardsSound
+    private sealed class ShardsRecorder : VehicleSFX
     {
         public readonly List<(GlassShardsType Type, Vector3 Position)> Played = new();
 
-        public void PlayGlassShards(GlassShardsType type, Vector3 position) => Played.Add((type, position));
+        public override void PlayGlassShards(GlassShardsType type, Vector3 position) => Played.Add((type, position));
     }
 
     private readonly Material _frame = new("Frame", Color.Black);

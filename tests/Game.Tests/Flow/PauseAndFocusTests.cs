@@ -84,6 +84,23 @@ public sealed class PauseAndFocusTests : PauseFixture
         Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
     }
 
+    // The hub keeps a free cursor for its menu, a mouse-steered level a locked one: resume gives back the scene's own.
+    [Theory]
+    [InlineData(CursorLockMode.None, true)]
+    [InlineData(CursorLockMode.Locked, false)]
+    public void Resume_gives_back_the_cursor_the_scene_had_before_the_pause(CursorLockMode mode, bool visible)
+    {
+        Cursor.LockState = mode;
+        Cursor.Visible = visible;
+        TapEscape();
+        TapEscape();
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+
+        PauseMenu.proeed();
+        Assert.Equal(mode, Cursor.LockState);
+        Assert.Equal(visible, Cursor.Visible);
+    }
+
     [Fact]
     public void Back_to_menu_and_restart_load_the_right_scenes()
     {

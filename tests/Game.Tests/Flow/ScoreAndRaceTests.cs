@@ -86,6 +86,65 @@ public sealed class ScoreAndRaceTests : FlowFixture
         r.timeTotalText = NewText("Total");
     });
 
+    // Gates 0, 1, 2 round the lap: the line counts only after all three in order, and the next lap needs them again.
+    [Theory]
+    [InlineData(new int[0], false)]
+    [InlineData(new[] { 0, 1 }, false)]
+    [InlineData(new[] { 1, 0, 2 }, false)]
+    [InlineData(new[] { 0, 2, 1 }, false)]
+    [InlineData(new[] { 0, 1, 2 }, true)]
+    [InlineData(new[] { 0, 0, 1, 1, 2 }, true)]
+    [InlineData(new[] { 2, 0, 1, 2 }, true)]
+    public void The_finish_line_counts_only_after_the_gates_in_order(int[] passed, bool finishes)
+    {
+        var race = NewRace();
+        race.gateCount = 3;
+        var line = new GameObject("Line").AddComponent<global::Damage>(d =>
+        {
+            d.type = 1;
+            d.TimeRace = race;
+        });
+        var gates = new LapGate[3];
+        for (var i = 0; i < gates.Length; i++)
+        {
+            var index = i;
+            gates[i] = new GameObject($"Gate {i}").AddComponent<LapGate>(g =>
+            {
+                g.TimeRace = race;
+                g.index = index;
+            });
+        }
+        Runtime.Step(0.02f);
+        foreach (var gate in passed)
+            Enter(gates[gate]);
+        Enter(gates[0], Stranger);
+        Enter(line);
+        Assert.Equal(finishes, race.Stoptimer);
+        Assert.Equal(finishes ? 0f : 1f, Time.TimeScale);
+        if (!finishes)
+            return;
+
+        race.timerDalshe();
+        Enter(line);
+        Assert.False(race.Stoptimer);
+    }
+
+    [Fact]
+    public void The_running_clock_makes_a_new_text_only_when_its_shown_second_changes()
+    {
+        var race = NewRace();
+        Runtime.Step(0.02f);
+        var strings = new HashSet<string>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < 300; i++)
+        {
+            Runtime.Step(1f / 60f);
+            strings.Add(race.timertext!.Value);
+        }
+        Assert.Equal("0:05", race.timertext!.Value);
+        // 0:00 to 0:05: one string per shown second, not one per frame.
+        Assert.Equal(6, strings.Count);
+    }
+
     [Fact]
     public void The_finish_line_stops_the_clock_freezes_the_game_and_a_second_crossing_shows_the_later_time()
     {

@@ -123,4 +123,25 @@ public sealed class PlayerControllerTests : PlayerFixture
         Assert.Same(made, PlayerController.Instance);
         Assert.Same(made, PlayerController.GetOrCreatePlayerController());
     }
+
+    [Fact]
+    public void The_cars_own_enter_and_exit_make_the_player_and_let_it_leave_again()
+    {
+        var car = CreateCar("Car A");
+        car.ExitFromCar();
+        Assert.Null(PlayerController.Instance);
+
+        car.EnterInCar();
+        var player = PlayerController.Instance!;
+        Assert.Same(car, player.Car);
+        Assert.True(player.CanExitFromCar);
+
+        car.ExitFromCar();
+        Assert.False(player.IsInitialized);
+        Assert.Same(player, PlayerController.Instance);
+
+        car.EnterInCar();
+        Assert.Same(player, PlayerController.Instance);
+        Assert.Same(car, player.Car);
+    }
 }

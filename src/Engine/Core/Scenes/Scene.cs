@@ -18,6 +18,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>The clock's count of time-scale writes when this scene was built: equal now means the scene has not set it yet.</summary>
+    internal int TimeScaleWritesAtLoad { get; set; }
+
     public int RootCount => _roots.Count;
 
     public IReadOnlyList<Transform> Roots => _roots;

@@ -112,7 +112,7 @@ public sealed class SceneManager
         var old = ActiveScene;
         _runtime.UnloadScene(old);
         old.IsLoaded = false;
-        var scene = new Scene(definition.BuildIndex, definition.Name);
+        var scene = new Scene(definition.BuildIndex, definition.Name) { TimeScaleWritesAtLoad = _runtime.Clock.TimeScaleWrites };
         ActiveScene = scene;
         Log.Info($"Loading scene {definition.BuildIndex} \"{definition.Name}\"");
         _runtime.BuildScene(scene, definition);
