@@ -110,12 +110,16 @@ public static class TruckTemplate
         truck.Axle("M", RearAxleZ, TrackHalfWidth, WheelMountHeight, tyre, rear);
         truck.Axle("R", LastAxleZ, TrackHalfWidth, WheelMountHeight, tyre, last);
 
+        var lenses = new CarMaterials();
+        AddLampPlaces(truck.Transform, lenses);
         var vehicle = truck.Finish<CarController>("Truck", com, eye, car =>
         {
             car.EngineDamageableObject = engine;
             ConfigureDrive(car);
         });
         VehicleSounds.Add(vehicle, EngineVoice.Truck);
+        VehicleLamps.Fit(vehicle, lenses.BrokenGlass);
+        VehicleEffects.Fit(vehicle, exhaust: new Vector3(0.9f, 0.75f, LastAxleZ - 0.9f), engine: engine.Transform.LocalPosition, WheelWidth);
         return vehicle;
     }
 
@@ -132,6 +136,23 @@ public static class TruckTemplate
         }
         DamageParts.Bumper(panels, "Bumper_F", new Vector3(0f, FrameCenter.Y - 0.05f, CabCenter.Z + half.Z + 0.07f),
             new Vector3(CabSize.X, 0.3f, 0.14f), dark, mass: 30f);
+    }
+
+    /// <summary>Lamps low on the cab's front and on the cargo box's back, named as the lighting expects.</summary>
+    private static void AddLampPlaces(Transform root, CarMaterials materials)
+    {
+        var lamps = BodyParts.Child(root, "Lamps", Vector3.Zero).Transform;
+        var front = CabCenter.Z + CabSize.Z * 0.5f + 0.015f;
+        var rear = BoxCenter.Z - BoxSize.Z * 0.5f - 0.015f;
+        foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            BodyParts.Lens(lamps, "HeadLight_" + side, new Vector3(sign * 0.8f, 1.35f, front), materials.HeadLens, 0.3f);
+            BodyParts.Lens(lamps, "TurnSignal_F" + side, new Vector3(sign * 1.05f, 1.35f, front), materials.SignalLens, 0.12f);
+            BodyParts.Lens(lamps, "TailLight_" + side, new Vector3(sign * 1.0f, 1.55f, rear), materials.TailLens);
+            BodyParts.Lens(lamps, "BrakeLight_" + side, new Vector3(sign * 1.0f, 1.45f, rear), materials.TailLens);
+            BodyParts.Lens(lamps, "TurnSignal_R" + side, new Vector3(sign * 1.0f, 1.35f, rear), materials.SignalLens);
+        }
+        BodyParts.Lens(lamps, "ReverseLight", new Vector3(0.6f, 1.45f, rear), materials.HeadLens, 0.14f);
     }
 
     /// <summary>Truck tyres: less peak grip than a car's, with a longer, gentler fall past the peak; air brakes build up over about half a second.</summary>
