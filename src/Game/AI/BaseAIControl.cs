@@ -106,9 +106,11 @@ public class BaseAIControl : Behaviour, ICarControl
 
     public float SetSteerAngleMultiplayer => BaseAIConfig.SetSteerAngleMultiplayer;
 
+    protected override void Awake() => Car = GetComponent<CarController>();
+
     protected override void Start()
     {
-        Car = GetComponent<CarController>();
+        Car ??= GetComponent<CarController>();
         if (Car is null)
         {
             Log.Error($"[{Name}] AI driver without CarController");

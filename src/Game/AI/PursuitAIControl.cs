@@ -37,6 +37,8 @@ public class PursuitAIControl : BaseAIControl
     /// <summary>Chasing the target.</summary>
     public bool InPursuit;
 
+    private readonly List<Collider> _atOrigin = new(8);
+
     /// <summary>When the target was last seen during a chase, s of game time.</summary>
     public float LastSeenTime { get; private set; }
 
@@ -150,6 +152,20 @@ public class PursuitAIControl : BaseAIControl
         var hit = Physics.Raycast(origin, dir, out var info, PursuitAIConfig.VisibilityArea, PursuitAIConfig.ObstacleHitMask, QueryTriggerInteraction.Ignore);
         Hit.Set(hit, info);
         var inFront = Vector3.Dot(dir, Transform.Forward) > 0f;
-        return (inFront || !requireInFront) && hit && ReferenceEquals(info.Rigidbody, TargetRB);
+        return (inFront || !requireInFront) && hit && ReferenceEquals(info.Rigidbody, TargetRB) && !OriginInsideObstacle(origin);
+    }
+
+    // A ray starting inside a wall (the car's nose against it) sees straight through: that start sees nothing.
+    private bool OriginInsideObstacle(Vector3 origin)
+    {
+        _atOrigin.Clear();
+        var count = Physics.OverlapSphereNonAlloc(origin, 0.05f, _atOrigin, PursuitAIConfig.ObstacleHitMask, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < count; i++)
+        {
+            var body = _atOrigin[i].AttachedRigidbody;
+            if (!ReferenceEquals(body, TargetRB) && !ReferenceEquals(body, Car!.RB))
+                return true;
+        }
+        return false;
     }
 }
