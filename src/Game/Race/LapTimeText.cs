@@ -20,7 +20,7 @@ public static class LapTimeText
     {
         if (!float.IsFinite(seconds))
             return "-:--.--";
-        var hundredths = (long)MathF.Round(MathF.Abs(seconds) * 100f);
+        var hundredths = Hundredths(seconds);
         var text = Whole(hundredths);
         return seconds < 0f && hundredths > 0 ? Minus + text : text;
     }
@@ -28,7 +28,7 @@ public static class LapTimeText
     /// <summary>A lap (or split) against the best: "−0:01.42" when faster, "+0:00.80" when slower or level.</summary>
     public static string Difference(float seconds)
     {
-        var hundredths = (long)MathF.Round(MathF.Abs(seconds) * 100f);
+        var hundredths = Hundredths(seconds);
         return (IsFaster(seconds) ? Minus : '+') + Whole(hundredths);
     }
 
@@ -36,7 +36,10 @@ public static class LapTimeText
     public static Color DifferenceColor(float seconds) => IsFaster(seconds) ? Faster : Slower;
 
     // Faster by what the text shows: a lap a thousandth quicker reads "+0:00.00", not a green zero.
-    private static bool IsFaster(float seconds) => MathF.Round(seconds * 100f) < 0f;
+    private static bool IsFaster(float seconds) => seconds < 0f && Hundredths(seconds) > 0;
+
+    // In double: 62.345 as a float is 62.3450012, whose hundredfold in float arithmetic rounds the wrong way.
+    private static long Hundredths(float seconds) => (long)Math.Round(Math.Abs((double)seconds) * 100.0, MidpointRounding.AwayFromZero);
 
     private static string Whole(long hundredths)
     {
