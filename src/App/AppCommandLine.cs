@@ -28,14 +28,16 @@ internal static class AppCommandLine
         var lang = Checked("--lang", "Device language: 0..7 or a locale such as ru", CheckLanguage);
         var seed = Whole("--seed", "Seed for random numbers", int.MinValue);
         var input = Checked("--input", "Replay recorded input from a file", CheckInputFile);
+        var benchmark = new Option<bool>("--benchmark") { Description = "Drive a recorded lap of the driving level as fast as it draws and print frame times, physics time and allocations" };
         var verbose = new Option<bool>("--verbose") { Description = "Print the game's information log lines too" };
 
-        var root = new RootCommand("Torvak: a driving game") { scene, headless, frames, screenshot, mobile, dataDir, lang, seed, input, verbose };
+        var root = new RootCommand("Torvak: a driving game") { scene, headless, frames, screenshot, mobile, dataDir, lang, seed, input, benchmark, verbose };
         root.SetAction(result =>
         {
             var options = new AppOptions
             {
-                Scene = result.GetValue(scene) ?? 0,
+                // The benchmark drives the level its lap was recorded in unless the command line names a scene.
+                Scene = result.GetValue(scene) ?? (result.GetValue(benchmark) ? BenchmarkDrive.Scene : 0),
                 Headless = result.GetValue(headless),
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
@@ -44,6 +46,7 @@ internal static class AppCommandLine
                 Language = result.GetValue(lang),
                 Seed = result.GetValue(seed),
                 InputFile = result.GetValue(input),
+                Benchmark = result.GetValue(benchmark),
             };
             // The game logs a lot of diagnostic lines; a player's terminal shows warnings and errors only.
             Log.ConsoleLevel = result.GetValue(verbose) ? LogLevel.Info : LogLevel.Warning;

@@ -21,4 +21,7 @@ internal sealed record AppOptions
     public int? Seed { get; init; }
 
     public string? InputFile { get; init; }
+
+    /// <summary>Runs the fixed benchmark drive and prints its table.</summary>
+    public bool Benchmark { get; init; }
 }

@@ -26,7 +26,14 @@ internal static class GameHost
         frontend.Install(runtime, options);
         if (options.InputFile is { } inputFile && !ReplayInput(runtime, inputFile))
             return AppCommandLine.UsageError;
+        if (options.Benchmark && options.InputFile is null)
+            HeadlessInput.InstallReplay(runtime, BenchmarkDrive.Lap(), runtime.GetSubsystem<InputSystem>()?.Backend);
         runtime.Scenes.LoadScene(options.Scene);
+        if (options.Benchmark)
+        {
+            BenchmarkDrive.Run(runtime, frontend, options, HeadlessFrameSeconds);
+            return Finish(options, frontend, preferences);
+        }
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -50,6 +57,11 @@ internal static class GameHost
                 Pace(clock, ref last, runtime.Clock.TargetFrameRate);
         }
 
+        return Finish(options, frontend, preferences);
+    }
+
+    private static int Finish(AppOptions options, IFrontend frontend, PreferenceStore preferences)
+    {
         if (options.Screenshot is { } path && !frontend.SaveScreenshot(Path.GetFullPath(path)))
             return 1;
         preferences.Save();
@@ -60,7 +72,7 @@ internal static class GameHost
     internal static RuntimeOptions RuntimeOptionsFor(AppOptions options, PreferenceStore? preferences)
     {
         // A replay must repeat run after run: a fixed seed and the physics in its repeatable mode.
-        var replay = options.InputFile is not null;
+        var replay = options.InputFile is not null || options.Benchmark;
         return new RuntimeOptions
         {
             IsMobilePlatform = options.Mobile,

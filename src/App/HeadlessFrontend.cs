@@ -9,6 +9,12 @@ internal sealed class HeadlessFrontend : IFrontend
 
     public bool ShouldClose => false;
 
+    public string Description => "headless (nothing drawn)";
+
+    public void ShowReport(string text)
+    {
+    }
+
     public void Install(Runtime runtime, AppOptions options)
     {
     }

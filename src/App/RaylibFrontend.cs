@@ -7,6 +7,7 @@ namespace Torvak.App;
 internal sealed class RaylibFrontend : IFrontend
 {
     private RaylibRenderBackend? _backend;
+    private readonly RaylibPerformanceOverlay _performance = new();
 
     public bool RealTime => true;
 
@@ -17,14 +18,21 @@ internal sealed class RaylibFrontend : IFrontend
         runtime.AddSubsystem(RaylibWindow.Open());
         _backend = new RaylibRenderBackend();
         // With a frame count the picture is taken on the last frame, before it is shown.
-        if (options.Screenshot is not null && options.Frames is { } frames)
+        // A benchmark's picture is of the table drawn after its frames.
+        if (options.Screenshot is not null && options.Frames is { } frames && !options.Benchmark)
             _backend.CaptureFrame = frames;
         RenderSystem.Install(runtime, _backend);
 
         RaylibInput.Install(runtime, options.Mobile);
         RaylibUI.Install(runtime);
         RaylibAudio.Install(runtime);
+        RaylibOverlays.Add(_performance);
     }
+
+    public string Description =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}, quality {QualitySettings.Names[QualitySettings.Level]}");
+
+    public void ShowReport(string text) => _performance.Report = text;
 
     public bool SaveScreenshot(string path)
     {
@@ -39,5 +47,9 @@ internal sealed class RaylibFrontend : IFrontend
         return true;
     }
 
-    public void Dispose() => RaylibWindow.Close();
+    public void Dispose()
+    {
+        RaylibOverlays.Remove(_performance);
+        RaylibWindow.Close();
+    }
 }

@@ -21,5 +21,7 @@ internal sealed class CarMaterials
 
     public Material TailLens { get; } = new("Tail lamp", new Color(0.6f, 0.02f, 0.02f)) { Glossiness = 0.9f };
 
+    public Material Trim { get; } = new("Trim", new Color(0.12f, 0.12f, 0.13f)) { Glossiness = 0.3f };
+
     public Material SignalLens { get; } = new("Turn signal", new Color(0.95f, 0.5f, 0.05f)) { Glossiness = 0.9f };
 }

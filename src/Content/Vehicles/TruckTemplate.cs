@@ -59,11 +59,18 @@ public static class TruckTemplate
         var rubber = new Material("Rubber", new Color(0.08f, 0.08f, 0.08f)) { Glossiness = 0.05f };
         var rim = new Material("Rim", new Color(0.7f, 0.7f, 0.72f)) { Glossiness = 0.7f };
 
-        BodyParts.Block(truck.Transform, "Cab", CabCenter, CabSize, paint);
-        BodyParts.Block(truck.Transform, "CargoBox", BoxCenter, BoxSize, box);
+        // Cab and cargo box are gridded, so that they dent, on collision hulls that dent with them.
+        var cab = truck.Child("Cab", CabCenter);
+        BodyParts.Visual(cab, MeshBuilder.GridBox(CabSize, 0.1f), paint);
+        DamageParts.Hull(cab, Vector3.Zero, CabSize);
+        var cargo = truck.Child("CargoBox", BoxCenter);
+        BodyParts.Visual(cargo, MeshBuilder.GridBox(BoxSize, 0.15f), box);
+        DamageParts.Hull(cargo, Vector3.Zero, BoxSize);
         BodyParts.Block(truck.Transform, "Frame", FrameCenter, FrameSize, dark);
         var screen = truck.Child("Windscreen", CabCenter + new Vector3(0f, 0.35f, CabSize.Z * 0.5f + 0.01f));
         BodyParts.Visual(screen, MeshBuilder.Box(new Vector3(CabSize.X * 0.85f, CabSize.Y * 0.4f, 0.02f)), glass);
+
+        AddPanels(truck.Transform, paint, dark);
 
         var com = truck.Point("COM", new Vector3(0f, 1.25f, 0.4f));
         var eye = truck.Point("FirstPersonCameraPos", new Vector3(-0.55f, 2.4f, 2.9f));
@@ -84,6 +91,21 @@ public static class TruckTemplate
         });
         VehicleSounds.Add(vehicle, EngineVoice.Truck);
         return vehicle;
+    }
+
+    /// <summary>A door on each side of the cab, the front bumper, and the two mirrors on their arms.</summary>
+    private static void AddPanels(Transform root, Material paint, Material dark)
+    {
+        var panels = BodyParts.Child(root, "Panels", Vector3.Zero).Transform;
+        var half = CabSize * 0.5f;
+        foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            DamageParts.Door(panels, "Door_" + side, sign, CabCenter + new Vector3(sign * (half.X + 0.015f), -0.2f, 0.1f), 1.2f, 1.2f, paint,
+                mass: 45f);
+            DamageParts.Mirror(panels, "Mirror_" + side, CabCenter + new Vector3(sign * (half.X + 0.12f), 0.5f, half.Z - 0.15f), dark);
+        }
+        DamageParts.Bumper(panels, "Bumper_F", new Vector3(0f, FrameCenter.Y - 0.05f, CabCenter.Z + half.Z + 0.07f),
+            new Vector3(CabSize.X, 0.3f, 0.14f), dark, mass: 30f);
     }
 
     /// <summary>Truck tyres: less peak grip than a car's, with a longer, gentler fall past the peak; air brakes build up over about half a second.</summary>

@@ -86,6 +86,8 @@ public sealed partial class Runtime
     {
         var c = Clock;
         var step = c.FixedDeltaTime;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var steps = 0;
         // A tiny tolerance keeps a frame of exactly one step from losing it to rounding.
         while (c.Accumulator >= step - 1e-7)
         {
@@ -108,8 +110,11 @@ public sealed partial class Runtime
                 c.InFixedStep = false;
             }
             RunStarts();
+            steps++;
         }
         if (c.Accumulator < 0)
             c.Accumulator = 0;
+        c.FixedStepsLastFrame = steps;
+        c.FixedStepSecondsLastFrame = steps == 0 ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 }

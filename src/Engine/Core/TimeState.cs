@@ -38,5 +38,11 @@ public sealed class TimeState
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Physics steps run in the last frame.</summary>
+    public int FixedStepsLastFrame { get; internal set; }
+
+    /// <summary>Wall-clock seconds the last frame's physics steps took together (behaviours' steps and the world).</summary>
+    public double FixedStepSecondsLastFrame { get; internal set; }
+
     internal double Accumulator { get; set; }
 }

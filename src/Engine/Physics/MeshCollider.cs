@@ -20,6 +20,7 @@ public sealed class MeshCollider : Collider
     /// <summary>The current geometry, or null when none is set.</summary>
     public PhysicsMeshData? Mesh => _vertices is null || _triangles is null ? null : new PhysicsMeshData(_vertices, _triangles);
 
+    /// <summary>Number of vertices of the current geometry.</summary>
     public int VertexCount => _vertices?.Length ?? 0;
 
     /// <summary>Sets the geometry from copies of the arrays; the collision shape is rebuilt before the next step.</summary>
@@ -33,6 +34,49 @@ public sealed class MeshCollider : Collider
     }
 
     public void SetMesh(PhysicsMeshData? mesh) => SetMesh(mesh?.Vertices, mesh?.Triangles);
+
+    /// <summary>
+    /// Follows a render mesh: its vertices and the triangles of all its sub-meshes, copied into the arrays this collider
+    /// already holds when the counts match (a dented body writes back without allocating here); the collision shape is
+    /// rebuilt before the next step. Null removes the geometry.
+    /// </summary>
+    public void SetMesh(Mesh? mesh)
+    {
+        if (mesh is null)
+        {
+            ClearMesh();
+            return;
+        }
+        var vertices = mesh.VertexSpan;
+        if (_vertices is null || _vertices.Length != vertices.Length)
+            _vertices = new Vector3[vertices.Length];
+        vertices.CopyTo(_vertices);
+        var count = 0;
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+            count += mesh.GetIndexCount(s);
+        if (_triangles is null || _triangles.Length != count)
+            _triangles = new int[count];
+        var at = 0;
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.TriangleSpan(s);
+            tris.CopyTo(_triangles.AsSpan(at));
+            at += tris.Length;
+        }
+        MarkShapeDirty();
+    }
+
+    /// <summary>Moves the vertices of the current geometry (same count, copied in place); the shape is rebuilt before the next step.</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> vertices)
+    {
+        if (_vertices is null || _vertices.Length != vertices.Length)
+            throw new ArgumentException($"The collider '{Name}' has {VertexCount} vertices, not {vertices.Length}.", nameof(vertices));
+        vertices.CopyTo(_vertices);
+        MarkShapeDirty();
+    }
+
+    /// <summary>Copies the current vertex positions into a span of at least <see cref="VertexCount"/> elements.</summary>
+    public void GetVertices(Span<Vector3> into) => _vertices.AsSpan().CopyTo(into);
 
     /// <summary>Removes the geometry; the collider then has no shape.</summary>
     public void ClearMesh() => SetMesh((Vector3[]?)null, null);

@@ -6,6 +6,7 @@ public sealed partial class RenderSystem
 {
     private readonly List<RenderView> _viewPool = new();
     private readonly List<DrawBatch> _batchPool = new();
+    private readonly DrawInstanceBuffer _instances = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly List<Camera> _sortedCameras = new();
@@ -57,6 +58,7 @@ public sealed partial class RenderSystem
         frame.MeshReleaseList.Clear();
         frame.TextureReleaseList.Clear();
         _batchesUsed = 0;
+        _instances.Clear();
 
         SortCameras();
         for (var i = 0; i < _sortedCameras.Count; i++)
@@ -171,7 +173,7 @@ public sealed partial class RenderSystem
                 batch.Material = item.Material;
                 view.BatchList.Add(batch);
             }
-            batch.InstanceList.Add(new DrawInstance(item.World, item.Renderer, item.Renderer.PropertyBlock));
+            batch.Add(new DrawInstance(item.World, item.Renderer, item.Renderer.PropertyBlock));
             view.DrawCount++;
         }
     }
@@ -179,9 +181,9 @@ public sealed partial class RenderSystem
     private DrawBatch NextBatch()
     {
         if (_batchPool.Count <= _batchesUsed)
-            _batchPool.Add(new DrawBatch());
+            _batchPool.Add(new DrawBatch(_instances));
         var b = _batchPool[_batchesUsed++];
-        b.InstanceList.Clear();
+        b.Begin();
         return b;
     }
 

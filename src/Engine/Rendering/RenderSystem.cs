@@ -152,7 +152,19 @@ public sealed partial class RenderSystem : EngineSubsystem
             _trails[i].Advance(now);
     }
 
-    internal void Add(Renderer r) => AddTo(_renderers, r, ref r.Slot, ref r.Owner);
+    internal void Add(Renderer r)
+    {
+        AddTo(_renderers, r, ref r.Slot, ref r.Owner);
+        // A frame holds about one draw, batch and mesh per renderer: grown here, as a level loads, rather than a
+        // little at a time over the first lap as the camera comes upon parts of the level it had not seen.
+        var n = _renderers.Count;
+        _opaque.EnsureCapacity(n);
+        _transparent.EnsureCapacity(n);
+        _instances.EnsureCapacity(n);
+        _meshes.EnsureCapacity(n);
+        while (_batchPool.Count < n)
+            _batchPool.Add(new DrawBatch(_instances));
+    }
 
     internal void Remove(Renderer r) => RemoveFrom(_renderers, r, ref r.Slot, ref r.Owner, static (x, i) => x.Slot = i);
 

@@ -16,6 +16,9 @@ public class timeRace : Behaviour
     public float timerStartTime;
     public bool Stoptimer;
 
+    // The clock shows whole seconds: a new string only when the shown second changes, not every frame.
+    private int _shownSeconds = -1;
+
     /// <summary>Gates (<see cref="LapGate"/>) a lap passes in order before the finish line counts; 0 counts every crossing.</summary>
     public int gateCount;
 
@@ -83,8 +86,13 @@ public class timeRace : Behaviour
 
     protected override void Update()
     {
-        if (!Stoptimer && timertext is not null)
-            timertext.Value = TimeToString(Time.GameTime - timerStartTime);
+        if (Stoptimer || timertext is null)
+            return;
+        var seconds = WholeSeconds(Time.GameTime - timerStartTime);
+        if (seconds == _shownSeconds)
+            return;
+        _shownSeconds = seconds;
+        timertext.Value = Format(seconds);
     }
 
     public void StartTimer()
@@ -126,10 +134,14 @@ public class timeRace : Behaviour
     /// <summary>Minutes, then seconds with two digits: 65.3 → "1:05", 600 → "10:00".</summary>
     public string TimeToString(float time) => Format(time);
 
-    public static string Format(float time)
+    public static string Format(float time) => Format(WholeSeconds(time));
+
+    private static int WholeSeconds(float time) => (int)(time / 60f) * 60 + (int)(time % 60f);
+
+    private static string Format(int seconds)
     {
-        var m = (int)(time / 60f);
-        var s = (int)(time % 60f);
+        var m = seconds / 60;
+        var s = seconds % 60;
         return m.ToString(CultureInfo.InvariantCulture) + (s > 9 ? ":" : ":0") + s.ToString(CultureInfo.InvariantCulture);
     }
 }

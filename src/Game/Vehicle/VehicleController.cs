@@ -174,6 +174,9 @@ public class VehicleController : Behaviour
 
     protected override void OnCollisionStay(Collision collision) => CollisionStayAction.SafeInvoke(this, collision);
 
+    /// <summary>A contact of a part hanging off the vehicle, reported as the vehicle's own (sound and sparks answer it).</summary>
+    internal void ReportCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
     /// <summary>Puts the vehicle upright where it is: at rest, 2 m higher, heading kept.</summary>
     public virtual void ResetVehicle()
     {

@@ -43,4 +43,46 @@ public sealed class FrameAllocationTests : IDisposable
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Parts_of_a_level_coming_into_view_for_the_first_time_allocate_nothing()
+    {
+        // Forty meshes of their own in a row; the camera sees a few at a time, then travels along them all. A backend
+        // keeping no books of its own: its first uploads would allocate, and this is about the frame the engine builds.
+        var backend = new DrawCounter();
+        _scene.System.SetBackend(backend);
+        for (var i = 0; i < 40; i++)
+            _scene.Place(MeshBuilder.Box(new Vector3(1f, 1f + i * 0.01f, 1f)), new Vector3(0f, 0f, 10f + i * 20f), new Material());
+        _scene.Camera.FarClipPlane = 30f;
+        _scene.Frames(20);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 400; i++)
+        {
+            _scene.Camera.Transform.Position = new Vector3(0f, 0f, i * 2f);
+            _scene.Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(backend.MostDraws, 1, 3);
+    }
+
+    private sealed class DrawCounter : IRenderBackend
+    {
+        public int MostDraws { get; private set; }
+
+        public Vector2 ScreenSize => RenderSystem.DefaultScreenSize;
+
+        public void Render(RenderFrame frame)
+        {
+            var draws = 0;
+            for (var v = 0; v < frame.Views.Count; v++)
+                draws += frame.Views[v].DrawCount;
+            MostDraws = Math.Max(MostDraws, draws);
+        }
+
+        public void Dispose()
+        {
+        }
+    }
 }

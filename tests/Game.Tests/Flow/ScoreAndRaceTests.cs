@@ -130,6 +130,22 @@ public sealed class ScoreAndRaceTests : FlowFixture
     }
 
     [Fact]
+    public void The_running_clock_makes_a_new_text_only_when_its_shown_second_changes()
+    {
+        var race = NewRace();
+        Runtime.Step(0.02f);
+        var strings = new HashSet<string>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < 300; i++)
+        {
+            Runtime.Step(1f / 60f);
+            strings.Add(race.timertext!.Value);
+        }
+        Assert.Equal("0:05", race.timertext!.Value);
+        // 0:00 to 0:05: one string per shown second, not one per frame.
+        Assert.Equal(6, strings.Count);
+    }
+
+    [Fact]
     public void The_finish_line_stops_the_clock_freezes_the_game_and_a_second_crossing_shows_the_later_time()
     {
         var race = NewRace();

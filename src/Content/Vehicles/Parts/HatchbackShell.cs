@@ -34,6 +34,7 @@ internal static class HatchbackShell
         var eye = car.Point("FirstPersonCameraPos", new Vector3(-0.35f, 1.2f, -0.25f));
         AddGlass(car.Transform, materials);
         AddLampPlaces(car.Transform, materials);
+        AddPanels(car.Transform, materials, paint);
         var engine = car.Engine(new Vector3(0f, 0.6f, 1.35f), EngineHealth);
 
         // The wheel hangs about half its travel below its object under load.
@@ -47,23 +48,61 @@ internal static class HatchbackShell
         });
     }
 
-    /// <summary>Collision hull: the lower body and the cabin as two boxes, clear of the wheels underneath.</summary>
+    /// <summary>Collision hull: the lower body and the cabin as two gridded boxes, clear of the wheels underneath; they dent with the body.</summary>
     private static void AddHull(Transform root)
     {
         var hull = BodyParts.Child(root, "Hull", Vector3.Zero);
         var lowerBottom = CarBodyMesh.SillHeight + 0.1f;
-        hull.AddComponent<BoxCollider>(b =>
+        DamageParts.Hull(hull,
+            new Vector3(0f, (CarBodyMesh.BeltHeight + lowerBottom) * 0.5f, 0f),
+            new Vector3(CarBodyMesh.HalfWidth * 2f, CarBodyMesh.BeltHeight - lowerBottom, CarBodyMesh.Length));
+        DamageParts.Hull(hull,
+            new Vector3(0f, (CarBodyMesh.RoofHeight + CarBodyMesh.BeltHeight) * 0.5f, (CarBodyMesh.RoofFrontZ + CarBodyMesh.RoofRearZ) * 0.5f),
+            new Vector3(CarBodyMesh.CabinHalfWidth * 2f, CarBodyMesh.RoofHeight - CarBodyMesh.BeltHeight,
+                CarBodyMesh.RoofFrontZ - CarBodyMesh.RoofRearZ + 0.6f));
+    }
+
+    /// <summary>
+    /// The parts that come off: a door a side between the arches, the bonnet, the tailgate and both bumpers, each just
+    /// proud of the shell; and the two mirrors, which a hit pushes out of place.
+    /// </summary>
+    private static void AddPanels(Transform root, CarMaterials materials, Material paint)
+    {
+        var panels = BodyParts.Child(root, "Panels", Vector3.Zero).Transform;
+        const float proud = 0.015f;
+        var doorFront = AxleZ - 0.45f;
+        var doorRear = -0.45f;
+        var doorHeight = CarBodyMesh.BeltHeight - CarBodyMesh.SillHeight - 0.2f;
+        var doorY = CarBodyMesh.SillHeight + 0.1f + doorHeight * 0.5f;
+        foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
         {
-            b.Size = new Vector3(CarBodyMesh.HalfWidth * 2f, CarBodyMesh.BeltHeight - lowerBottom, CarBodyMesh.Length);
-            b.Center = new Vector3(0f, (CarBodyMesh.BeltHeight + lowerBottom) * 0.5f, 0f);
-        });
-        hull.AddComponent<BoxCollider>(b =>
-        {
-            b.Size = new Vector3(CarBodyMesh.CabinHalfWidth * 2f, CarBodyMesh.RoofHeight - CarBodyMesh.BeltHeight,
-                CarBodyMesh.RoofFrontZ - CarBodyMesh.RoofRearZ + 0.6f);
-            b.Center = new Vector3(0f, (CarBodyMesh.RoofHeight + CarBodyMesh.BeltHeight) * 0.5f,
-                (CarBodyMesh.RoofFrontZ + CarBodyMesh.RoofRearZ) * 0.5f);
-        });
+            DamageParts.Door(panels, "Door_" + side, sign, new Vector3(sign * (CarBodyMesh.HalfWidth + proud), doorY, (doorFront + doorRear) * 0.5f),
+                doorFront - doorRear, doorHeight, paint);
+            DamageParts.Mirror(panels, "Mirror_" + side, new Vector3(sign * (CarBodyMesh.HalfWidth + 0.06f), CarBodyMesh.BeltHeight + 0.05f,
+                CarBodyMesh.WindscreenBaseZ - 0.05f), materials.Trim);
+        }
+
+        // The bonnet follows the belt line down from the windscreen to the nose: 0.17 m over the front half.
+        var front = CarBodyMesh.Length * 0.5f;
+        var bonnetRear = CarBodyMesh.WindscreenBaseZ + 0.05f;
+        var bonnetFront = front - 0.2f;
+        var slope = 0.17f / (front - CarBodyMesh.WindscreenBaseZ);
+        var bonnetZ = (bonnetRear + bonnetFront) * 0.5f;
+        var bonnetY = CarBodyMesh.BeltHeight - slope * (bonnetZ - CarBodyMesh.WindscreenBaseZ) + proud;
+        var bonnetLength = bonnetFront - bonnetRear;
+        DamageParts.Lid(panels, "Bonnet", new Vector3(0f, bonnetY, bonnetZ), MathF.Atan(slope) * Rotations.Rad2Deg,
+            new Vector2(CarBodyMesh.HalfWidth * 1.5f, bonnetLength), -bonnetLength * 0.5f, paint, mass: 14f);
+
+        // The tailgate stands on the rear face, hinged along its top edge.
+        var tailHeight = 0.38f;
+        // Turned up a quarter about X, the lid's length runs up the face and its top edge is at +Z.
+        DamageParts.Lid(panels, "Tailgate", new Vector3(0f, CarBodyMesh.BeltHeight - 0.05f - tailHeight * 0.5f, -front - proud),
+            -90f, new Vector2(CarBodyMesh.HalfWidth * 1.3f, tailHeight), tailHeight * 0.5f, paint, mass: 12f);
+
+        var bumperSize = new Vector3(CarBodyMesh.HalfWidth * 1.8f, 0.16f, 0.1f);
+        var bumperY = CarBodyMesh.SillHeight + 0.14f;
+        DamageParts.Bumper(panels, "Bumper_F", new Vector3(0f, bumperY, front + 0.02f), bumperSize, materials.Trim);
+        DamageParts.Bumper(panels, "Bumper_R", new Vector3(0f, bumperY, -front - 0.02f), bumperSize, materials.Trim);
     }
 
     private static void AddGlass(Transform root, CarMaterials materials)

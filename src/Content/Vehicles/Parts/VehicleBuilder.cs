@@ -119,7 +119,8 @@ internal sealed class VehicleBuilder
     public GameObject Finish<TController>(string vehicleName, Transform com, Transform? eye, Action<TController>? configure = null)
         where TController : VehicleController, new()
     {
-        Root.AddComponent<VehicleDamageController>();
+        var wheels = _wheelsNode;
+        Root.AddComponent<VehicleDamageController>(d => DamageParts.Configure(d, wheels));
         Root.AddComponent<TController>(v =>
         {
             v.VehicleName = vehicleName;

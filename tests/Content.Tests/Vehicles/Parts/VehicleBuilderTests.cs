@@ -48,7 +48,10 @@ public class VehicleBuilderTests : VehicleContentTestBase
         CreateRoad();
         var materials = new CarMaterials();
         var trailer = new VehicleBuilder("Trailer", 600f, 0.02f, 0.05f);
-        trailer.Child("Deck", new Vector3(0f, 0.8f, 0f)).AddComponent<BoxCollider>(b => b.Size = new Vector3(1.6f, 0.3f, 3f));
+        var deck = trailer.Child("Deck", new Vector3(0f, 0.8f, 0f));
+        deck.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.6f, 0.3f, 3f));
+        // A body the damage controller can dent: a vehicle without one is reported as bad level data.
+        BodyParts.Visual(deck, MeshBuilder.Box(new Vector3(1.6f, 0.3f, 3f)), materials.Paint);
         var com = trailer.Point("COM", new Vector3(0f, 0.6f, 0f));
         trailer.Axle("F", 1f, 0.7f, 0.425f, Tyre(materials), Rolling);
         trailer.Axle("R", -1f, 0.7f, 0.425f, Tyre(materials), Rolling);
