@@ -103,10 +103,14 @@ public class timeRace : Behaviour
         BeginLap();
     }
 
+    /// <summary>"Drive on": the game runs again, the result panel goes and the cursor is locked for driving.</summary>
     public void timerDalshe()
     {
         Time.TimeScale = 1f;
         Stoptimer = false;
+        // Left up, the panel would hide the road for the whole next lap.
+        FinPael.SetActiveSafe(false);
+        LockCursor();
     }
 
     public void StopTimer()

@@ -21,6 +21,10 @@ public sealed class LapRecordsTests : LapFixture
         Assert.True(Records.newBestLabel!.ActiveSelf);
         Assert.False(Records.lapDiffText!.GameObject.ActiveSelf);
         Assert.True(File.Exists(FileOf("Alpha")));
+        // "Drive on" took the result panel away with the game running again.
+        Assert.False(Clock.FinPael!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
 
         Restart();
         Assert.Equal(lap, Records.BestTime);
