@@ -113,9 +113,11 @@ public class LapRecords : Behaviour
         var driven = CurrentCar();
         if (!ReferenceEquals(driven, _boundCar))
         {
-            // Another car mid-lap: its records from now on, and this lap counts for neither.
+            // Another car mid-lap: its records from now on, and this lap counts for neither. The first car of the
+            // level (the game controller may pick it after this started) counts when the lap has not moved on yet.
+            var first = _boundCar is null && _lap.Count == 0;
             Bind(driven);
-            _lapCounts = false;
+            _lapCounts = first && driven is not null;
         }
         if (_boundCar is null || TimeRace is null)
             return;

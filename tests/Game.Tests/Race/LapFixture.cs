@@ -40,8 +40,11 @@ public abstract class LapFixture : GameTestBase
 
     protected string FileOf(string car, string level = Track) => Path.Combine(Directory, LapRecordStore.FileName(level, car));
 
-    /// <summary>The track with <paramref name="car"/> on its start, after one frame (everything started).</summary>
-    protected void Build(string car = "Alpha", string level = Track)
+    /// <summary>
+    /// The track with <paramref name="car"/> on its start, after one frame (everything started); the records are told
+    /// the car unless <paramref name="carKnown"/> is false.
+    /// </summary>
+    protected void Build(string car = "Alpha", string level = Track, bool carKnown = true)
     {
         Clock = new GameObject("Race Clock").AddComponent<timeRace>(t =>
         {
@@ -80,7 +83,7 @@ public abstract class LapFixture : GameTestBase
         {
             r.TimeRace = Clock;
             r.level = level;
-            r.car = Car;
+            r.car = carKnown ? Car : null;
             r.bestText = NewText("Best");
             r.splitText = NewText("Split");
             r.lapText = NewText("Lap");

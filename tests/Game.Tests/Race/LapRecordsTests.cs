@@ -266,4 +266,15 @@ public sealed class LapRecordsTests : LapFixture
         Assert.False(File.Exists(FileOf("Alpha")));
         Assert.False(File.Exists(FileOf("Beta")));
     }
+
+    [Fact]
+    public void A_car_picked_after_the_records_started_still_counts_its_first_lap()
+    {
+        // The game controller may pick the player's car after the records started.
+        Build(carKnown: false);
+        Step();
+        Records.car = Car;
+        var lap = DriveLap(10f);
+        Assert.Equal(lap, Records.BestTime);
+    }
 }
