@@ -11,8 +11,6 @@ namespace Torvak.Engine;
 /// </summary>
 public sealed class AudioSystem : EngineSubsystem
 {
-    private static long _lastVoiceId;
-
     private readonly List<AudioSource> _sources = new();
     private readonly List<AudioListener> _listeners = new();
     private readonly List<AudioSource> _finished = new();
@@ -20,6 +18,9 @@ public sealed class AudioSystem : EngineSubsystem
     private int _voiceCount;
     private float _volume = 1f;
     private float _timeScale = 1f;
+
+    // Voice ids only have to differ within one mixer, and each runtime's system feeds its own.
+    private long _lastVoiceId;
 
     /// <summary>A mixer handing its voices to <paramref name="backend"/>; add it with <see cref="Install"/>.</summary>
     public AudioSystem(IAudioBackend backend)
@@ -93,7 +94,7 @@ public sealed class AudioSystem : EngineSubsystem
         old.Dispose();
     }
 
-    internal static long NextVoiceId() => ++_lastVoiceId;
+    internal static long NextVoiceId() => ++Current._lastVoiceId;
 
     internal void Register(AudioSource source)
     {

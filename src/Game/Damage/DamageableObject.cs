@@ -74,8 +74,20 @@ public class DamageableObject : Behaviour
         HealthPercent = 1f;
     }
 
-    /// <summary>The damage limited to 0..<see cref="MaxDamage"/>.</summary>
-    public float GetClampedDamage(float damage) => Math.Clamp(damage, 0f, MaxDamage);
+    /// <summary>
+    /// The damage limited to 0..<see cref="MaxDamage"/>. Bad level data falls back instead of breaking the piece:
+    /// a negative or NaN <see cref="MaxDamage"/> is logged once and means no limit, and NaN damage counts as none.
+    /// </summary>
+    public float GetClampedDamage(float damage)
+    {
+        if (!(MaxDamage >= 0f))
+        {
+            Log.Error($"[DamageableObject] {Name}: MaxDamage {MaxDamage} is below 0; no limit is used");
+            MaxDamage = float.PositiveInfinity;
+        }
+        // NaN would stick to the health for good; a non-number is no damage.
+        return float.IsNaN(damage) ? 0f : Math.Clamp(damage, 0f, MaxDamage);
+    }
 
     /// <summary>Removes health; a dead piece takes no more damage and raises nothing.</summary>
     public virtual void SetDamage(float damage)

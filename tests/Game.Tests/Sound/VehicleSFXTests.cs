@@ -75,6 +75,9 @@ public class VehicleSFXTests : SoundTestBase
 
         for (var i = 0; i < 10; i++)
         {
+            // Back off first: a car that rests against the wall it hit has no new contact to begin.
+            car.RB.Velocity = new Vector3(0f, 0f, -2f);
+            Run(0.1f);
             AddWall(car.Transform.Position.Z + 4f, height: 1f);
             car.RB.Velocity = new Vector3(0f, 0f, 15f);
             Run(0.3f);

@@ -39,16 +39,20 @@ internal static class HatchbackShell
         AddLampPlaces(car.Transform, materials);
         AddPanels(car.Transform, materials, paint);
         var engine = car.Engine(new Vector3(0f, 0.6f, 1.35f), EngineHealth);
+        InstrumentCluster.Build(car.Transform, new Vector3(-0.35f, 1.0f, 0.35f), materials);
 
         // The wheel hangs about half its travel below its object under load.
         var height = wheel.Radius + wheel.SuspensionDistance * 0.5f;
         car.Axle("F", AxleZ, TrackHalfWidth, height, wheel, front);
         car.Axle("R", -AxleZ, TrackHalfWidth, height, wheel, rear);
-        return car.Finish<CarController>(vehicleName, com, eye, c =>
+        var root = car.Finish<CarController>(vehicleName, com, eye, c =>
         {
             c.EngineDamageableObject = engine;
             configure(c);
         });
+        VehicleLamps.Fit(root, materials.BrokenGlass);
+        VehicleEffects.Fit(root, exhaust: new Vector3(0.4f, 0.28f, -CarBodyMesh.Length * 0.5f), engine: engine.Transform.LocalPosition, wheel.Width);
+        return root;
     }
 
     /// <summary>Collision hull: the lower body and the cabin as two gridded boxes, clear of the wheels underneath; they dent with the body.</summary>
