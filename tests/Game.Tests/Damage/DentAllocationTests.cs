@@ -14,6 +14,12 @@ public class DentAllocationTests : DamageFixture
             Damage.AddDamageToQueue(hit);
             Step();
         }
+        // Past the runtime's recompilation of hot methods, which may allocate on the way.
+        for (var i = 0; i < 100; i++)
+        {
+            Damage.DoSetDamage(hit);
+            Damage.FinalizeDamage();
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 50; i++)
