@@ -56,6 +56,8 @@ public static class TruckTemplate
 
     private static readonly Vector3 CabSize = new(2.3f, 2.1f, 2.0f);
     private static readonly Vector3 CabCenter = new(0f, 2.0f, 2.85f);
+    private static readonly Vector2 WindscreenSize = new(CabSize.X * 0.85f, CabSize.Y * 0.4f);
+    private const float WindscreenLift = 0.35f;
     private static readonly Vector3 BoxSize = new(2.45f, 2.6f, 5.2f);
     private static readonly Vector3 BoxCenter = new(0f, 2.55f, -1.05f);
     private static readonly Vector3 FrameSize = new(1.0f, 0.35f, 7.6f);
@@ -80,8 +82,10 @@ public static class TruckTemplate
         BodyParts.Visual(cargo, MeshBuilder.GridBox(BoxSize, 0.15f), box);
         DamageParts.Hull(cargo, Vector3.Zero, BoxSize);
         BodyParts.Block(truck.Transform, "Frame", FrameCenter, FrameSize, dark);
-        var screen = truck.Child("Windscreen", CabCenter + new Vector3(0f, 0.35f, CabSize.Z * 0.5f + 0.01f));
-        BodyParts.Visual(screen, MeshBuilder.Box(new Vector3(CabSize.X * 0.85f, CabSize.Y * 0.4f, 0.02f)), glass);
+        var screen = truck.Child("Windscreen", CabCenter + new Vector3(0f, WindscreenLift, CabSize.Z * 0.5f + 0.01f));
+        BodyParts.Visual(screen, BodyParts.PaneMesh(WindscreenSize), glass);
+        truck.KeepUndented(CabInterior.Add(truck.Transform, CabCenter, CabSize, WindscreenLift, WindscreenSize,
+            new Material("Interior", new Color(0.2f, 0.2f, 0.21f)) { Glossiness = 0.1f }, glass));
 
         AddPanels(truck.Transform, paint, dark);
 
