@@ -52,9 +52,13 @@ public class ClimBox : Behaviour
         PlayerPrefs.SetInt(PrefsKeys.PartInHand, 0);
         currentWeapon = null;
         distance = 3f;
-        Cursor.LockState = CursorLockMode.Locked;
-        Cursor.Visible = false;
         mobile = PlatformDetector.IsMobile();
+        // On a phone the pointer is a finger; locking it would stop the on-screen controls.
+        if (!mobile)
+        {
+            Cursor.LockState = CursorLockMode.Locked;
+            Cursor.Visible = false;
+        }
         PlayerPrefs.SetInt(PrefsKeys.PartInHand, 0);
     }
 

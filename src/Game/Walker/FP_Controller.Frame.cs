@@ -53,14 +53,25 @@ public partial class FP_Controller
         if (isCrouching)
         {
             var centre = c.Center;
-            var target = new Vector3(centre.X, -(defaultHeight - minCrouchHeight) * 0.5f, centre.Z);
-            c.Center = Vector3.Lerp(centre, target, k);
-            c.Height = float.Lerp(c.Height, minCrouchHeight, k);
+            Ease(c, new Vector3(centre.X, -(defaultHeight - minCrouchHeight) * 0.5f, centre.Z), minCrouchHeight, k);
         }
         else if (CanStandUp())
-        {
-            c.Center = Vector3.Lerp(c.Center, Vector3.Zero, k);
-            c.Height = float.Lerp(c.Height, defaultHeight, k);
-        }
+            Ease(c, Vector3.Zero, defaultHeight, k);
+    }
+
+    // Writing the capsule's size rebuilds its shape: only while it changes, and straight onto the target at the end.
+    private static void Ease(CharacterController c, Vector3 centre, float height, float k)
+    {
+        const float Close = 1e-3f;
+        var newCentre = Vector3.Lerp(c.Center, centre, k);
+        var newHeight = float.Lerp(c.Height, height, k);
+        if (Vector3.DistanceSquared(newCentre, centre) < Close * Close)
+            newCentre = centre;
+        if (MathF.Abs(newHeight - height) < Close)
+            newHeight = height;
+        if (newCentre != c.Center)
+            c.Center = newCentre;
+        if (newHeight != c.Height)
+            c.Height = newHeight;
     }
 }
