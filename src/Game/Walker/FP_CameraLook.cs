@@ -74,6 +74,9 @@ public class FP_CameraLook : Behaviour
     /// <summary>Lowest the landing spring pulls the head, in spring units.</summary>
     private const float SpringFloor = -0.3f;
 
+    // The head's own yaw, taken once: read back from a pitched rotation every frame it drifts into a roll.
+    private float _headYaw;
+
     protected override void Awake()
     {
         Cursor.Visible = false;
@@ -88,6 +91,8 @@ public class FP_CameraLook : Behaviour
         playerInput = GetComponent<FP_Input>();
         if (headBob.MainCamera is { } cam)
             originalLocalPos = cam.LocalPosition;
+        if (PlayerHead is not null)
+            _headYaw = PlayerHead.LocalEulerAngles.Y;
         audioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
         prevPosition = Transform.Position;
     }
@@ -122,7 +127,7 @@ public class FP_CameraLook : Behaviour
         Transform.Rotate(Vector3.UnitY, lookAt.X * sensitivity / 10f);
         rotationY = Math.Clamp(rotationY + lookAt.Y * sensitivity / 10f, minimumY, maximumY);
         if (PlayerHead is not null)
-            PlayerHead.LocalRotation = Rotations.Euler(-rotationY, PlayerHead.LocalEulerAngles.Y, 0f);
+            PlayerHead.LocalRotation = Rotations.Euler(-rotationY, _headYaw, 0f);
     }
 
     protected override void FixedUpdate()
