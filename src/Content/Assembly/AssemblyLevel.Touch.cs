@@ -28,7 +28,7 @@ internal static partial class AssemblyLevel
         });
 
         var right = new Vector2(1f, 0f);
-        var jump = TouchButton("Jump Button", parent, "⤒", Words.Play, right, new Vector2(-90f, 110f), 110f);
+        var jump = TouchButton("Jump Button", parent, null, AssemblyWords.Jump, right, new Vector2(-90f, 110f), 110f);
         var run = TouchButton("Run Button", parent, null, AssemblyWords.Run, right, new Vector2(-220f, 70f), 90f);
         var crouch = TouchButton("Crouch Button", parent, null, AssemblyWords.Crouch, right, new Vector2(-90f, 240f), 90f);
         walker.Input.mobileInputs = new Inputs
@@ -46,8 +46,8 @@ internal static partial class AssemblyLevel
         UiKit.Button("Drop Button", parent, AssemblyWords.Drop, right, new Vector2(-240f, 290f), new Vector2(150f, 60f), hand.Drop, 22,
             color: new Color(0.6f, 0.65f, 0.72f));
 
-        var turnLeft = UiKit.PlainButton("Turn Left", parent, "⟲", new Vector2(0f, 0f), new Vector2(340f, 60f), new Vector2(70f, 60f), () => { }, 30, color: TouchKey);
-        var turnRight = UiKit.PlainButton("Turn Right", parent, "⟳", new Vector2(0f, 0f), new Vector2(420f, 60f), new Vector2(70f, 60f), () => { }, 30, color: TouchKey);
+        var turnLeft = UiKit.PlainButton("Turn Left", parent, "<", new Vector2(0f, 0f), new Vector2(340f, 60f), new Vector2(70f, 60f), () => { }, 30, color: TouchKey);
+        var turnRight = UiKit.PlainButton("Turn Right", parent, ">", new Vector2(0f, 0f), new Vector2(420f, 60f), new Vector2(70f, 60f), () => { }, 30, color: TouchKey);
         walker.Controller.GameObject.AddComponent<FP_FastTurn>(t =>
         {
             t.turnAngle = 90f;

@@ -19,6 +19,7 @@ internal static class AssemblyWords
     public static readonly string[] Finish = ["Finish", "Завершить", "Fertig", "Terminer", "Terminar", "Concluir", "完了", "完成"];
     public static readonly string[] PickUp = ["Pick up", "Взять", "Nehmen", "Prendre", "Coger", "Pegar", "持つ", "拿起"];
     public static readonly string[] Drop = ["Drop", "Бросить", "Ablegen", "Lâcher", "Soltar", "Soltar", "置く", "放下"];
+    public static readonly string[] Jump = ["Jump", "Прыжок", "Sprung", "Saut", "Salto", "Pulo", "ジャンプ", "跳跃"];
     public static readonly string[] Run = ["Run", "Бег", "Rennen", "Courir", "Correr", "Correr", "走る", "跑"];
     public static readonly string[] Crouch = ["Crouch", "Присесть", "Ducken", "Accroupi", "Agachar", "Agachar", "しゃがむ", "蹲"];
 }
