@@ -10,22 +10,7 @@ namespace Torvak.Feel;
 /// </summary>
 public sealed class FeelTrack : IDisposable
 {
-    private sealed class Driver : ICarControl
-    {
-        public float Acceleration { get; set; }
-
-        public float BrakeReverse { get; set; }
-
-        public float Horizontal { get; set; }
-
-        public float Pitch => 0f;
-
-        public bool HandBrake { get; set; }
-
-        public bool Boost { get; set; }
-    }
-
-    private readonly Driver _driver = new();
+    private readonly CarControlValues _driver = new();
 
     /// <summary>A track under the car of template <paramref name="template"/> (an index into the settings' vehicles).</summary>
     /// <param name="template">Index into the settings asset's available vehicles.</param>
