@@ -9,7 +9,8 @@ public static partial class DrivingLevel
     private const string PhoneHints = "Top left: change the controls";
 
     // The device switches: a line of key hints on the desktop, a short pointer to the control schemes on the
-    // phone, the hints canvas shown on every device, and the cursor held by the game on the desktop.
+    // phone, the hints canvas shown on every device, the cursor held by the game on the desktop, and the look of the
+    // chosen graphics quality.
     private static void BuildDeviceSwitches()
     {
         var canvas = UiKit.Canvas("Hints Canvas");
@@ -30,5 +31,6 @@ public static partial class DrivingLevel
             m.CompCanvas = desktop;
             m.mobailUI = phone;
         });
+        switches.AddComponent<QualityLook>();
     }
 }
