@@ -19,6 +19,9 @@ public static partial class DrivingLevel
         var phone = UiKit.Label("Phone Hints", canvas.Transform, PhoneHints, new Vector2(0.5f, 1f), new Vector2(0f, -84f),
             new Vector2(400f, 24f), 16, color: new Color(1f, 1f, 1f, 0.7f)).GameObject;
 
+        // Shown on the desktop only, so that the mouse stays a finger in the phone layout.
+        desktop.AddComponent<SCursotPlay>();
+
         var switches = new GameObject("Device Switches");
         switches.AddComponent<ControlsPicker>(c =>
         {
