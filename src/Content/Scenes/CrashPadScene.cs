@@ -5,23 +5,35 @@ namespace Torvak.Content;
 
 /// <summary>
 /// A flat concrete pad for trying crashes: the first available car stands 30 m before a barrier wall, with a long wall
-/// along its right for side hits, and a fixed camera in the top-right corner of the screen watching the barrier side-on.
+/// along its right for side hits, a restart zone under it, and a fixed camera in the top-right corner of the screen watching the barrier side-on.
 /// </summary>
 internal static class CrashPadScene
 {
     /// <summary>The pad's scene number, after the night circuit.</summary>
     public const int BuildIndex = 92;
 
+    /// <summary>The pad with its barrier turned, so that a car glances off it and slaps its left side on it.</summary>
+    public const int GlancingBuildIndex = 93;
+
+    // Turned this far, the car's front left corner meets the barrier first and the car swings its side onto it.
+    private const float GlancingYaw = -35f;
+
     /// <summary>Where the player's car starts, facing the barrier (+Z).</summary>
     public static readonly Vector3 RespawnPosition = new(0f, 0.6f, 0f);
 
-    private const float PadSize = 160f;
+    private const float PadSize = 400f;
     private const float BarrierDistance = 30f;
     private static readonly Vector3 BarrierSize = new(14f, 2f, 3f);
     private static readonly Vector3 SideWallSize = new(1f, 1.6f, 60f);
     private const float SideWallX = 7f;
 
-    public static void Build(Scene _)
+    /// <summary>Builds the pad with the barrier square across the car's way.</summary>
+    public static void Build(Scene _) => Build(0f);
+
+    /// <summary>Builds the pad with the barrier turned for a glancing hit.</summary>
+    public static void BuildGlancing(Scene _) => Build(GlancingYaw);
+
+    private static void Build(float barrierYaw)
     {
         var materials = new LevelMaterials();
         var sun = new GameObject("Sun");
@@ -43,8 +55,18 @@ internal static class CrashPadScene
 
         // The wall's near face stands BarrierDistance ahead of the car's nose.
         var barrierZ = BarrierDistance + CarBodyMesh.Length * 0.5f + BarrierSize.Z * 0.5f;
-        Wall("Barrier", new Vector3(0f, BarrierSize.Y * 0.5f, barrierZ), BarrierSize, materials.BarrierRed);
+        Wall("Barrier", new Vector3(0f, BarrierSize.Y * 0.5f, barrierZ), BarrierSize, materials.BarrierRed, barrierYaw);
         Wall("Side Wall", new Vector3(SideWallX, SideWallSize.Y * 0.5f, SideWallSize.Z * 0.5f - 10f), SideWallSize, materials.Concrete);
+
+        // Whoever drives off the pad's edge starts again; a lost bumper that falls off it is taken away.
+        var restart = new GameObject("Restart Zone");
+        restart.Transform.Position = new Vector3(0f, -30f, 0f);
+        restart.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(PadSize * 3f, 10f, PadSize * 3f);
+            b.IsTrigger = true;
+        });
+        restart.AddComponent<Restart_Triger>();
 
         var respawn = new GameObject("Respawn") { Tag = Tags.Respawn };
         respawn.Transform.SetPositionAndRotation(RespawnPosition, Quaternion.Identity);
@@ -61,9 +83,9 @@ internal static class CrashPadScene
         WatchCamera(new Vector3(-3.6f, 1.7f, barrierZ - 4.6f), new Vector3(0f, 0.5f, barrierZ - 2.6f));
     }
 
-    private static void Wall(string name, Vector3 position, Vector3 size, Material material)
+    private static void Wall(string name, Vector3 position, Vector3 size, Material material, float yaw = 0f)
     {
-        var wall = Props.Solid(name, MeshBuilder.Box(size), material, position);
+        var wall = Props.Solid(name, MeshBuilder.Box(size), material, position, yaw);
         wall.AddComponent<BoxCollider>(c => c.Size = size);
     }
 
