@@ -21,7 +21,7 @@ public static class GameContent
         runtime.Scenes.Registry.Register(DrivingLevel.BuildIndex + 2, "Circuit: Truck", DrivingLevel.WithCar(2));
         runtime.Scenes.Registry.Register(DrivingLevel.NightBuildIndex, "Circuit: Night", DrivingLevel.BuildNight);
         runtime.Scenes.Registry.Register(CrashPadScene.BuildIndex, "Crash Pad", CrashPadScene.Build);
-        runtime.Scenes.Registry.Register(CrashPadScene.GlancingBuildIndex, "Crash Pad: Glancing Wall", CrashPadScene.BuildGlancing);
+        runtime.Scenes.Registry.Register(CrashPadScene.ParkedCarBuildIndex, "Crash Pad: Parked Car", CrashPadScene.BuildParkedCar);
         SettingsAsset.Register();
     }
 }

@@ -5,18 +5,19 @@ namespace Torvak.Content;
 
 /// <summary>
 /// A flat concrete pad for trying crashes: the first available car stands 30 m before a barrier wall, with a long wall
-/// along its right for side hits, a restart zone under it, and a fixed camera in the top-right corner of the screen watching the barrier side-on.
+/// along its right, a restart zone under it, and a fixed camera in the top-right quarter of the screen watching the
+/// barrier; on the second pad a car is parked broadside against the barrier, for hits on a door.
 /// </summary>
 internal static class CrashPadScene
 {
     /// <summary>The pad's scene number, after the night circuit.</summary>
     public const int BuildIndex = 92;
 
-    /// <summary>The pad with its barrier turned, so that a car glances off it and slaps its left side on it.</summary>
-    public const int GlancingBuildIndex = 93;
-
-    // Turned this far, the car's front left corner meets the barrier first and the car swings its side onto it.
-    private const float GlancingYaw = -35f;
+    /// <summary>
+    /// The pad with a second car parked broadside against the barrier, its left side to the player: ramming it hits a
+    /// door flat on (the next-car key puts the player into it, to repair it).
+    /// </summary>
+    public const int ParkedCarBuildIndex = 93;
 
     /// <summary>Where the player's car starts, facing the barrier (+Z).</summary>
     public static readonly Vector3 RespawnPosition = new(0f, 0.6f, 0f);
@@ -27,13 +28,13 @@ internal static class CrashPadScene
     private static readonly Vector3 SideWallSize = new(1f, 1.6f, 60f);
     private const float SideWallX = 7f;
 
-    /// <summary>Builds the pad with the barrier square across the car's way.</summary>
-    public static void Build(Scene _) => Build(0f);
+    /// <summary>Builds the pad with the barrier alone.</summary>
+    public static void Build(Scene _) => Build(parkedCar: false);
 
-    /// <summary>Builds the pad with the barrier turned for a glancing hit.</summary>
-    public static void BuildGlancing(Scene _) => Build(GlancingYaw);
+    /// <summary>Builds the pad with a car parked across the barrier.</summary>
+    public static void BuildParkedCar(Scene _) => Build(parkedCar: true);
 
-    private static void Build(float barrierYaw)
+    private static void Build(bool parkedCar)
     {
         var materials = new LevelMaterials();
         var sun = new GameObject("Sun");
@@ -55,7 +56,7 @@ internal static class CrashPadScene
 
         // The wall's near face stands BarrierDistance ahead of the car's nose.
         var barrierZ = BarrierDistance + CarBodyMesh.Length * 0.5f + BarrierSize.Z * 0.5f;
-        Wall("Barrier", new Vector3(0f, BarrierSize.Y * 0.5f, barrierZ), BarrierSize, materials.BarrierRed, barrierYaw);
+        Wall("Barrier", new Vector3(0f, BarrierSize.Y * 0.5f, barrierZ), BarrierSize, materials.BarrierRed);
         Wall("Side Wall", new Vector3(SideWallX, SideWallSize.Y * 0.5f, SideWallSize.Z * 0.5f - 10f), SideWallSize, materials.Concrete);
 
         // Whoever drives off the pad's edge starts again; a lost bumper that falls off it is taken away.
@@ -71,25 +72,36 @@ internal static class CrashPadScene
         var respawn = new GameObject("Respawn") { Tag = Tags.Respawn };
         respawn.Transform.SetPositionAndRotation(RespawnPosition, Quaternion.Identity);
         EngineObject.Instantiate(GroundDetectionTemplate.Create()).Name = "GroundDetection";
+        CarController? player = null;
         foreach (var template in B.GameSettings.AvailableVehicles)
         {
             if (!template.IsAlive() || template.GetComponent<CarController>() is null)
                 continue;
-            EngineObject.Instantiate(template, RespawnPosition, Quaternion.Identity);
+            player = EngineObject.Instantiate(template, RespawnPosition, Quaternion.Identity).GetComponent<CarController>();
+            if (parkedCar)
+            {
+                // Turned a quarter to the left: its right side against the barrier, its left side to the player.
+                var z = barrierZ - BarrierSize.Z * 0.5f - CarBodyMesh.HalfWidth - 0.1f;
+                EngineObject.Instantiate(template, new Vector3(0f, RespawnPosition.Y, z), Rotations.Euler(0f, -90f, 0f)).Name = "Parked Car";
+            }
             break;
         }
-        new GameObject("GameController").AddComponent<GameController>();
+        new GameObject("GameController").AddComponent<GameController>(g => g.PlayerCar1 = player);
 
-        WatchCamera(new Vector3(-3.6f, 1.7f, barrierZ - 4.6f), new Vector3(0f, 0.5f, barrierZ - 2.6f));
+        // Beside the barrier, where a nose meets it; or high in front of the parked car's side.
+        if (parkedCar)
+            WatchCamera(new Vector3(-6f, 3.6f, barrierZ - 8f), new Vector3(0f, 0.6f, barrierZ - 2.6f));
+        else
+            WatchCamera(new Vector3(-3.6f, 1.7f, barrierZ - 4.6f), new Vector3(0f, 0.5f, barrierZ - 2.6f));
     }
 
-    private static void Wall(string name, Vector3 position, Vector3 size, Material material, float yaw = 0f)
+    private static void Wall(string name, Vector3 position, Vector3 size, Material material)
     {
-        var wall = Props.Solid(name, MeshBuilder.Box(size), material, position, yaw);
+        var wall = Props.Solid(name, MeshBuilder.Box(size), material, position);
         wall.AddComponent<BoxCollider>(c => c.Size = size);
     }
 
-    // Beside the barrier, looking at where a car's nose meets it; drawn over the corner of the player's view.
+    // Drawn over the top-right quarter of the player's view.
     private static void WatchCamera(Vector3 position, Vector3 target)
     {
         var go = new GameObject("Crash Camera");
