@@ -10,14 +10,14 @@ namespace Torvak.Content;
 /// </summary>
 internal static class CrashPadScene
 {
-    /// <summary>The pad's scene number, after the night circuit.</summary>
-    public const int BuildIndex = 92;
+    /// <summary>The pad's scene number, after the circuits and their race.</summary>
+    public const int BuildIndex = 95;
 
     /// <summary>
     /// The pad with a second car parked broadside against the barrier, its left side to the player: ramming it hits a
     /// door flat on (the next-car key puts the player into it, to repair it).
     /// </summary>
-    public const int ParkedCarBuildIndex = 93;
+    public const int ParkedCarBuildIndex = 96;
 
     /// <summary>Where the player's car starts, facing the barrier (+Z).</summary>
     public static readonly Vector3 RespawnPosition = new(0f, 0.6f, 0f);
