@@ -21,7 +21,10 @@ internal static class HatchbackShell
     public const float ComAhead = 0.1f;
 
     private const float EngineHealth = 100f;
-    private const float GlassHealth = 30f;
+    // A wall contact gives three points, and a piece takes the strongest of them at a third each: one metre from the
+    // hit, about 3.5 at 80 km/h. The windscreen, that far behind the nose, breaks in a head-on crash from about there;
+    // the rear window, nearer the tail, from about 50 km/h backwards.
+    private const float GlassHealth = 3f;
 
     /// <summary>A new template of a hatchback; <paramref name="configure"/> sets its drive.</summary>
     public static GameObject Build(string name, string vehicleName, float mass, float drag, CarMaterials materials, Material paint,
