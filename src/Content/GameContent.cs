@@ -19,6 +19,7 @@ public static class GameContent
         runtime.Scenes.Registry.Register(DrivingLevel.BuildIndex + 2, "Circuit: Truck", DrivingLevel.WithCar(2));
         runtime.Scenes.Registry.Register(DrivingLevel.NightBuildIndex, "Circuit: Night", DrivingLevel.BuildNight);
         runtime.Scenes.Registry.Register(TrailerLevel.BuildIndex, "Circuit: Truck and trailer", TrailerLevel.Build);
+        runtime.Scenes.Registry.Register(MotorbikeLevel.BuildIndex, "Circuit: Motorbike", MotorbikeLevel.Build);
         SettingsAsset.Register();
     }
 }

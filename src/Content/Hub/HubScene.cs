@@ -13,6 +13,7 @@ internal static class HubScene
         new("Sport", 150, 2),
         new("Truck", 300, 3),
         new("Truck and trailer", 400, TrailerLevel.BuildIndex),
+        new("Motorbike", 200, MotorbikeLevel.BuildIndex),
     ];
 
     public static void Build(Scene _)

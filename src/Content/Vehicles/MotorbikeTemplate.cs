@@ -219,6 +219,9 @@ public static class MotorbikeTemplate
         {
             // The most the bike leans: little at walking pace, a road tyre's 48° from 10 m/s.
             SpeedRollAngle = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(2f, 20f), new Keyframe(5f, 40f), new Keyframe(10f, 48f), new Keyframe(40f, 50f)),
+            // The rider's weight shift fades out by 21° of wheelie, and the drive is cut past 25°.
+            MaxHeightDiffWheelsForChangeCom = 0.5f,
+            MaxWheelieAngle = 25f,
             RollAngualrLimit = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(2f, 0.3f), new Keyframe(10f, 1.5f), new Keyframe(30f, 3f)),
         };
     }

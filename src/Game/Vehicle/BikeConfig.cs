@@ -33,6 +33,12 @@ public sealed class BikeConfig
     /// <summary>How fast the front wheel's trail brings the yaw rate to the one the steering asks for, per second (0 for none).</summary>
     public float TrailStiffness = 5f;
 
+    /// <summary>
+    /// Wheelie control: with the front wheel up and the nose this many degrees above the ground, the rear wheel gets
+    /// no drive, so that the bike comes down rather than going over backwards; 0 for none.
+    /// </summary>
+    public float MaxWheelieAngle;
+
     /// <summary>Reversing speed at full reverse input, m/s.</summary>
     public float TargetReverseSpeed = 3f;
 }

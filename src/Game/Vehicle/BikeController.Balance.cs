@@ -46,6 +46,7 @@ public partial class BikeController
         }
 
         var normal = GroundNormal();
+        LimitWheelie(normal);
         // Both axes seen along the bike's forward axis: a pitched bike (a wheelie, a braking dive) leans no more for it.
         var forward = Transform.Forward;
         var roll = Vector3.Normalize(normal - forward * Vector3.Dot(normal, forward))
@@ -120,6 +121,17 @@ public partial class BikeController
         BlockControl = true;
         if (COM is not null)
             RB.CenterOfMass = COM.LocalPosition;
+    }
+
+    /// <summary>Nose-up pitch above the ground, degrees, measured every physics step.</summary>
+    public float CurrentPitch { get; private set; }
+
+    // A rider holding full throttle in a wheelie goes over backwards; wheelie control cuts the drive past the limit.
+    private void LimitWheelie(Vector3 normal)
+    {
+        CurrentPitch = MathF.Asin(Math.Clamp(Vector3.Dot(Transform.Forward, normal), -1f, 1f)) * Rotations.Rad2Deg;
+        if (Bike.MaxWheelieAngle > 0f && !FrontWheel.IsGrounded && RearWheel.IsGrounded && CurrentPitch > Bike.MaxWheelieAngle)
+            RearWheel.SetMotorTorque(0f);
     }
 
     /// <summary>The average normal under the grounded wheels, or world up in the air.</summary>

@@ -11,7 +11,7 @@ namespace Torvak.Content.Tests.Vehicles;
 /// </summary>
 public class VehicleTemplateSnapshotTests : VehicleContentTestBase
 {
-    public static TheoryData<string> Templates => ["SmallCar", "SportCar", "Truck", "CarTrailer", "TruckTrailer"];
+    public static TheoryData<string> Templates => ["SmallCar", "SportCar", "Truck", "CarTrailer", "TruckTrailer", "Motorbike"];
 
     private static GameObject Create(string name) => name switch
     {
@@ -20,6 +20,7 @@ public class VehicleTemplateSnapshotTests : VehicleContentTestBase
         "Truck" => TruckTemplate.Create(),
         "CarTrailer" => CarTrailerTemplate.Create(),
         "TruckTrailer" => TruckTrailerTemplate.Create(),
+        "Motorbike" => MotorbikeTemplate.Create(),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
