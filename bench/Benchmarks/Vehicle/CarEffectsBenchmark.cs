@@ -49,7 +49,7 @@ public class CarEffectsBenchmark
         {
             var position = new Vector3(i % 4 * Spacing, 0.05f, i / 4 * Spacing);
             var car = EngineObject.Instantiate(template, position, Quaternion.Identity).GetComponent<CarController>()!;
-            car.CarControl = new Drifter(car, i * 0.37f);
+            car.CarControl = new CarDrifter(car, i * 0.37f);
         }
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(60f, 70f, -60f);
@@ -73,7 +73,8 @@ public class CarEffectsBenchmark
     [Benchmark]
     public void Frame() => _runtime.Step(1f / 60f);
 
-    private static void StripEffects(GameObject template)
+    /// <summary>Takes the lamps, lights, lighting and effects off a car or a template.</summary>
+    internal static void StripEffects(GameObject template)
     {
         foreach (var lamp in template.GetComponentsInChildren<LightObject>(true))
             EngineObject.DestroyImmediate(lamp);
@@ -82,21 +83,5 @@ public class CarEffectsBenchmark
         EngineObject.DestroyImmediate(template.GetComponent<CarLighting>());
         if (template.Transform.Find("VFX") is { } vfx)
             EngineObject.DestroyImmediate(vfx.GameObject);
-    }
-
-    /// <summary>Full throttle at full lock, the hand brake pulled for a second in every two: the rear steps out and catches again.</summary>
-    private sealed class Drifter(CarController car, float phase) : ICarControl
-    {
-        public float Acceleration => car.CurrentSpeed < 12f ? 1f : 0.5f;
-
-        public float BrakeReverse => 0f;
-
-        public float Horizontal => 1f;
-
-        public float Pitch => 0f;
-
-        public bool HandBrake => (int)(Time.GameTime + phase) % 2 == 0;
-
-        public bool Boost => false;
     }
 }

@@ -194,12 +194,9 @@ public partial class CarControllerInput : InitializePlayer, ICarControl
     {
         base.Initialize(vehicle);
         CarLighting = Car?.GetComponent<CarLighting>();
-        if (Car is { } car)
-        {
-            // A car driven along a route by a positioning AI keeps that driver; no such driver exists yet,
-            // so every car takes the player's input.
+        // A car driven along a route by a positioning AI keeps that driver.
+        if (Car is { } car && car.GetComponent<ICarControl>() is not PositioningAIControl)
             car.CarControl = this;
-        }
         return IsInitialized;
     }
 
