@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torvak.Engine;
 
 namespace Torvak.Content;
@@ -78,6 +79,7 @@ public static class SmallCarTemplate
             },
             ConfigureDrive);
         VehicleSounds.Add(car, EngineVoice.SmallCar);
+        TowParts.TowPoint(car, new Vector3(0f, CarTrailerTemplate.Hitch.Y, -CarBodyMesh.Length * 0.5f - 0.1f));
         return car;
     }
 

@@ -123,6 +123,7 @@ public static class TruckTemplate
             ConfigureDrive(car);
         });
         VehicleSounds.Add(vehicle, EngineVoice.Truck);
+        TowParts.TowPoint(vehicle, new Vector3(0f, 0.9f, -3.95f));
         VehicleLamps.Fit(vehicle, lenses.BrokenGlass);
         VehicleEffects.Fit(vehicle, exhaust: new Vector3(0.9f, 0.75f, LastAxleZ - 0.9f), engine: engine.Transform.LocalPosition, WheelWidth);
         return vehicle;
