@@ -86,6 +86,30 @@ public sealed class MotorbikeTests : VehicleContentTestBase
         Assert.False(_bike.InCrash);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.05f)]
+    [InlineData(-0.05f)]
+    public void A_full_stop_from_speed_stays_straight_even_after_a_nudge_in_yaw(float nudge)
+    {
+        Accelerate(25f);
+        var heading = _bike.Transform.EulerAngles.Y;
+        _bike.RB.AngularVelocity += new Vector3(0f, nudge, 0f);
+        _driver.BrakeReverse = 1f;
+        var turn = 0f;
+        for (var i = 0; i < (int)(6f / Step) && _bike.CurrentSpeed > 0.3f; i++)
+        {
+            Steps(1);
+            turn = MathF.Max(turn, MathF.Abs(Mathf.DeltaAngle(heading, _bike.Transform.EulerAngles.Y)));
+        }
+
+        // The front tyre carries nearly all the load at the end of a hard stop; without the fork's trail steering
+        // it towards where it moves, it swings the light rear round by tens of degrees.
+        Assert.True(_bike.CurrentSpeed <= 0.3f, $"still at {_bike.CurrentSpeed} m/s");
+        Assert.True(turn < 5f, $"heading changed by {turn}°");
+        Assert.False(_bike.InCrash);
+    }
+
     [Fact]
     public void With_no_pitch_input_on_the_ground_the_centre_of_mass_sits_at_the_COM_node()
     {
