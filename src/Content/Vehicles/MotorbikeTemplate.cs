@@ -192,6 +192,8 @@ public static class MotorbikeTemplate
             RPMToNextGear = 10000f,
             RPMToPrevGearDiff = 1800f,
             RPMEngineToRPMWheelsFast = 20f,
+            // A rider pulls away slipping the clutch near the torque peak.
+            LaunchClutchRPM = 6500f,
             ProbabilityBackfire = 0.1f,
         };
         bike.Gearbox = new GearboxConfig
@@ -225,6 +227,7 @@ public static class MotorbikeTemplate
             MaxHeightDiffWheelsForChangeCom = 0.5f,
             MaxWheelieAngle = 25f,
             ForkCastor = 1f,
+            AntiWheelie = 0.85f,
             RollAngualrLimit = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(2f, 0.3f), new Keyframe(10f, 1.5f), new Keyframe(30f, 3f)),
         };
     }

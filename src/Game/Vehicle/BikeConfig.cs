@@ -49,6 +49,13 @@ public sealed class BikeConfig
     /// </summary>
     public float MaxWheelieAngle;
 
+    /// <summary>
+    /// Anti-wheelie: unless the rider leans back, the rear wheel's drive is held to this share of the push at which
+    /// the front would lift, m g b / h (b: the rear contact to the centre of mass, h: its height); 0 for none. A rider
+    /// at full throttle from rest keeps the front down this way, and the bike pulls away as hard as its shape allows.
+    /// </summary>
+    public float AntiWheelie;
+
     /// <summary>Reversing speed at full reverse input, m/s.</summary>
     public float TargetReverseSpeed = 3f;
 }

@@ -169,6 +169,25 @@ public partial class BikeController
         CurrentPitch = MathF.Asin(Math.Clamp(Vector3.Dot(Transform.Forward, normal), -1f, 1f)) * Rotations.Rad2Deg;
         if (Bike.MaxWheelieAngle > 0f && !FrontWheel.IsGrounded && RearWheel.IsGrounded && CurrentPitch > Bike.MaxWheelieAngle)
             RearWheel.SetMotorTorque(0f);
+        else if (Bike.AntiWheelie > 0f && RearWheel.IsGrounded && !(CarControl is { } control && !BlockControl && control.Pitch < 0f))
+            RearWheel.SetMotorTorque(MathF.Min(RearWheel.WheelCollider.MotorTorque, LiftTorque()));
+    }
+
+    /// <summary>
+    /// The rear wheel's torque, N·m, that pushes the bike just hard enough to lift its front: the push F lifts it
+    /// when F h passes m g b, taken about the rear contact with the centre of mass b ahead of it and h above it.
+    /// </summary>
+    private float LiftTorque()
+    {
+        // Measured along the ground, so that a nose already rising leaves less push before the front lifts further.
+        var reach = RB.WorldCenterOfMass - RearWheel.Hit.Point;
+        var normal = RearWheel.Hit.Normal;
+        var forward = Transform.Forward - normal * Vector3.Dot(Transform.Forward, normal);
+        var b = Vector3.Dot(reach, forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Transform.Forward);
+        var h = Vector3.Dot(reach, normal);
+        if (b <= 0f || h <= 0f)
+            return 0f;
+        return Bike.AntiWheelie * RB.Mass * Gravity * b / h * RearWheel.WheelCollider.Radius;
     }
 
     /// <summary>The average normal under the grounded wheels, or world up in the air.</summary>

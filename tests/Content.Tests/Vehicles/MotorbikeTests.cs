@@ -111,6 +111,27 @@ public sealed class MotorbikeTests : VehicleContentTestBase
     }
 
     [Fact]
+    public void Full_throttle_from_rest_without_leaning_back_pulls_away_hard_with_the_front_kept_down()
+    {
+        _driver.Acceleration = 1f;
+        var highest = 0f;
+        var airborne = 0;
+        for (var i = 0; i < (int)(2f / Step); i++)
+        {
+            Steps(1);
+            highest = MathF.Max(highest, MathF.Asin(Math.Clamp(_bike.Transform.Forward.Y, -1f, 1f)) * Rotations.Rad2Deg);
+            airborne += _bike.FrontWheel.IsGrounded ? 0 : 1;
+        }
+
+        // Near the 1 g at which the front lifts: the clutch slips at the torque peak instead of the engine labouring
+        // at idle, and the drive is held under the lift.
+        Assert.True(_bike.CurrentSpeed > 15f, $"{_bike.CurrentSpeed} m/s after 2 s");
+        Assert.True(highest < 10f, $"nose rose {highest}°");
+        Assert.True(airborne * Step < 0.3f, $"front off the ground for {airborne * Step} s");
+        Assert.False(_bike.InCrash);
+    }
+
+    [Fact]
     public void With_no_pitch_input_on_the_ground_the_centre_of_mass_sits_at_the_COM_node()
     {
         _driver.Pitch = 0f;
