@@ -25,7 +25,7 @@ public sealed partial class RenderSystem
         public int LastUsed;
     }
 
-    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 World, Renderer Renderer, float Distance);
+    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 World, Renderer Renderer, float Distance, int LightMask);
 
     // Comparison delegates, not comparers: sorting with an IComparer allocates a delegate every call.
     private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
@@ -108,6 +108,8 @@ public sealed partial class RenderSystem
         var frustum = new Frustum(viewMatrix * projection);
         var mask = camera.CullingMask;
 
+        // Lights first: each draw notes which of them reach it, so that a pixel pays only for the lights that can touch it.
+        ChooseLights(view, position);
         _opaque.Clear();
         _transparent.Clear();
         for (var i = 0; i < _renderers.Count; i++)
@@ -124,13 +126,14 @@ public sealed partial class RenderSystem
                 continue;
             r.VisibleFrame = FrameNumber;
             NoteMesh(mesh);
+            var lights = LightMask(view.LightList, bounds);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 if (mesh.GetIndexCount(s) == 0)
                     continue;
                 var material = r.MaterialAt(s) ?? DefaultMaterial;
                 NoteTexture(material);
-                var item = new DrawItem(mesh, s, material, world, r, distance);
+                var item = new DrawItem(mesh, s, material, world, r, distance, lights);
                 (material.IsTransparent ? _transparent : _opaque).Add(item);
             }
         }
@@ -156,7 +159,6 @@ public sealed partial class RenderSystem
             NoteTexture(tr.Material ?? DefaultTrailMaterial);
             view.TrailList.Add(tr);
         }
-        ChooseLights(view, position);
     }
 
     private void AddBatches(RenderView view, List<DrawItem> items)
@@ -173,7 +175,7 @@ public sealed partial class RenderSystem
                 batch.Material = item.Material;
                 view.BatchList.Add(batch);
             }
-            batch.Add(new DrawInstance(item.World, item.Renderer, item.Renderer.PropertyBlock));
+            batch.Add(new DrawInstance(item.World, item.Renderer, item.Renderer.PropertyBlock, item.LightMask));
             view.DrawCount++;
         }
     }
@@ -206,8 +208,22 @@ public sealed partial class RenderSystem
             _lightCandidates.Insert(at, data);
             _lightScores.Insert(at, score);
         }
-        for (var i = 0; i < _lightCandidates.Count && i < MaxLights; i++)
+        var limit = Math.Clamp(LightLimit, 0, MaxLights);
+        for (var i = 0; i < _lightCandidates.Count && i < limit; i++)
             view.LightList.Add(_lightCandidates[i]);
+    }
+
+    // Directional lights reach everything; a point or spot light reaches a box its range sphere touches.
+    private static int LightMask(List<LightData> lights, in Bounds bounds)
+    {
+        var mask = 0;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type == LightType.Directional || bounds.SqrDistance(l.Position) <= l.Range * l.Range)
+                mask |= 1 << i;
+        }
+        return mask;
     }
 
     private void NoteMesh(Mesh mesh)
