@@ -146,19 +146,28 @@ public sealed unsafe partial class RaylibRenderBackend
         RL.SetShaderValue(s, paramsLoc, new Vector3(env.FogDensity, env.FogStartDistance, env.FogEndDistance), ShaderUniformDataType.Vec3);
     }
 
-    private void DrawBatches(RenderView view)
+    // Opaque batches, then the sky where nothing opaque was drawn, then the transparent ones over both: the sky's
+    // per-pixel gradient is paid only for the pixels it shows.
+    private void DrawBatches(RenderFrame frame, RenderView view)
     {
-        for (var b = 0; b < view.Batches.Count; b++)
-        {
-            var batch = view.Batches[b];
-            if (!_meshes.TryGetValue(batch.Mesh, out var gpu))
-                continue;
-            var m = batch.Material;
-            if (CanInstance(batch))
-                DrawInstanced(batch, gpu, m);
-            else
-                DrawOneByOne(batch, gpu, m);
-        }
+        var b = 0;
+        for (; b < view.Batches.Count && !view.Batches[b].Material.IsTransparent; b++)
+            DrawBatch(view.Batches[b]);
+        if (view.ClearFlags == CameraClearFlags.Skybox)
+            DrawSky(frame.Environment, view);
+        for (; b < view.Batches.Count; b++)
+            DrawBatch(view.Batches[b]);
+    }
+
+    private void DrawBatch(DrawBatch batch)
+    {
+        if (!_meshes.TryGetValue(batch.Mesh, out var gpu))
+            return;
+        var m = batch.Material;
+        if (CanInstance(batch))
+            DrawInstanced(batch, gpu, m);
+        else
+            DrawOneByOne(batch, gpu, m);
     }
 
     // One call for the whole batch; colour overrides need a draw of their own.

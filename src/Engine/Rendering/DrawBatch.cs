@@ -24,6 +24,9 @@ public sealed class DrawBatch
     /// <summary>The view's lights that reach any of the instances (bit i for <see cref="RenderView.Lights"/>[i]): what an instanced draw lights with.</summary>
     public int LightMask { get; private set; }
 
+    /// <summary>Squared distance (m²) from the camera to the nearest instance's box: opaque batches are drawn nearest first.</summary>
+    internal float Nearest { get; set; }
+
     /// <summary>Where the sub-mesh is drawn, one entry per renderer.</summary>
     public IReadOnlyList<DrawInstance> Instances => _instances;
 
@@ -33,6 +36,7 @@ public sealed class DrawBatch
         _instances.Start = _instances.Buffer.Count;
         _instances.Length = 0;
         LightMask = 0;
+        Nearest = float.PositiveInfinity;
     }
 
     /// <summary>Adds an instance; the batch being filled is always the last run of the buffer.</summary>

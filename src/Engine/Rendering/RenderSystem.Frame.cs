@@ -25,12 +25,29 @@ public sealed partial class RenderSystem
         public int LastUsed;
     }
 
-    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 World, Renderer Renderer, float Distance, int LightMask);
+    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 World, Renderer Renderer, float Distance, float Nearest, int LightMask);
 
     // Comparison delegates, not comparers: sorting with an IComparer allocates a delegate every call.
     private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
     {
         var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (c != 0)
+            return c;
+        c = a.Material.Id.CompareTo(b.Material.Id);
+        if (c != 0)
+            return c;
+        c = a.Mesh.Id.CompareTo(b.Mesh.Id);
+        return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
+    };
+
+    // Nearest first within a queue: a software rasteriser skips shading whatever the depth test has already hidden.
+    // Ties keep a fixed order, so that coplanar surfaces do not swap from frame to frame and flicker.
+    private static readonly Comparison<DrawBatch> NearFirst = static (a, b) =>
+    {
+        var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (c != 0)
+            return c;
+        c = a.Nearest.CompareTo(b.Nearest);
         if (c != 0)
             return c;
         c = a.Material.Id.CompareTo(b.Material.Id);
@@ -122,6 +139,7 @@ public sealed partial class RenderSystem
             if (Culling && !frustum.Intersects(bounds))
                 continue;
             var distance = Vector3.DistanceSquared(bounds.Center, position);
+            var nearest = bounds.SqrDistance(position);
             if (Culling && r.DrawDistance > 0f && distance > r.DrawDistance * r.DrawDistance)
                 continue;
             r.VisibleFrame = FrameNumber;
@@ -133,7 +151,7 @@ public sealed partial class RenderSystem
                     continue;
                 var material = r.MaterialAt(s) ?? DefaultMaterial;
                 NoteTexture(material);
-                var item = new DrawItem(mesh, s, material, world, r, distance, lights);
+                var item = new DrawItem(mesh, s, material, world, r, distance, nearest, lights);
                 (material.IsTransparent ? _transparent : _opaque).Add(item);
             }
         }
@@ -141,6 +159,8 @@ public sealed partial class RenderSystem
             _opaque.Sort(OpaqueOrder);
         _transparent.Sort(TransparentOrder);
         AddBatches(view, _opaque);
+        // Grouped first (by material and mesh), then the groups ordered nearest first.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(view.BatchList).Sort(NearFirst);
         AddBatches(view, _transparent);
 
         for (var i = 0; i < _particles.Count; i++)
@@ -176,6 +196,7 @@ public sealed partial class RenderSystem
                 view.BatchList.Add(batch);
             }
             batch.Add(new DrawInstance(item.World, item.Renderer, item.Renderer.PropertyBlock, item.LightMask));
+            batch.Nearest = MathF.Min(batch.Nearest, item.Nearest);
             view.DrawCount++;
         }
     }
