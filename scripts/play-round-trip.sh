@@ -34,7 +34,7 @@ sleep 6
 shot hub-advert
 close_advert
 shot hub
-click 340 548                  # the tutorial prompt's Skip
+click 730 152                  # the tutorial prompt's Skip, under the hint
 shot tutorial-skipped
 key a 1.6                      # over to the free car's cube on the left
 key w 3.5
@@ -69,7 +69,7 @@ close_advert
 shot hub-paused
 click 640 290                  # Resume
 shot hub-resumed
-click 400 260                  # the rewarded advert
+click 140 440                  # the rewarded advert, in the menu column
 sleep 5.5
 shot reward-advert
 click 1176 56

@@ -29,9 +29,10 @@ internal static class AppCommandLine
         var seed = Whole("--seed", "Seed for random numbers", int.MinValue);
         var input = Checked("--input", "Replay recorded input from a file", CheckInputFile);
         var benchmark = new Option<bool>("--benchmark") { Description = "Drive a recorded lap of the driving level as fast as it draws and print frame times, physics time and allocations" };
+        var window = Checked("--window", "Window size in pixels, such as 1920x1080 (default 1280x720)", CheckWindowSize);
         var verbose = new Option<bool>("--verbose") { Description = "Print the game's information log lines too" };
 
-        var root = new RootCommand("Torvak: a driving game") { scene, headless, frames, screenshot, mobile, dataDir, lang, seed, input, benchmark, verbose };
+        var root = new RootCommand("Torvak: a driving game") { scene, headless, frames, screenshot, mobile, dataDir, lang, seed, input, benchmark, window, verbose };
         root.SetAction(result =>
         {
             var options = new AppOptions
@@ -47,6 +48,7 @@ internal static class AppCommandLine
                 Seed = result.GetValue(seed),
                 InputFile = result.GetValue(input),
                 Benchmark = result.GetValue(benchmark),
+                Window = result.GetValue(window) is { } size && WindowSize.TryParse(size, out var w, out var h) ? (w, h) : null,
             };
             // The game logs a lot of diagnostic lines; a player's terminal shows warnings and errors only.
             Log.ConsoleLevel = result.GetValue(verbose) ? LogLevel.Info : LogLevel.Warning;
@@ -120,6 +122,9 @@ internal static class AppCommandLine
         var folder = Path.GetDirectoryName(full);
         return folder is null || Directory.Exists(folder) ? null : $"the folder {folder} does not exist; give a PNG path in an existing folder";
     }
+
+    private static string? CheckWindowSize(string value) =>
+        WindowSize.TryParse(value, out _, out _) ? null : $"use WIDTHxHEIGHT in pixels, each {WindowSize.Min} to {WindowSize.Max}, such as 1920x1080";
 
     private static string? CheckLanguage(string value) => LanguageOption.TryParse(value, out _, out var problem) ? null : problem;
 

@@ -22,6 +22,9 @@ internal sealed record AppOptions
 
     public string? InputFile { get; init; }
 
+    /// <summary>The window's size in pixels; null for the default 1280x720.</summary>
+    public (int Width, int Height)? Window { get; init; }
+
     /// <summary>Runs the fixed benchmark drive and prints its table.</summary>
     public bool Benchmark { get; init; }
 }

@@ -15,7 +15,8 @@ internal sealed class RaylibFrontend : IFrontend
 
     public void Install(Runtime runtime, AppOptions options)
     {
-        runtime.AddSubsystem(RaylibWindow.Open());
+        var (width, height) = options.Window ?? (RaylibWindow.DefaultWidth, RaylibWindow.DefaultHeight);
+        runtime.AddSubsystem(RaylibWindow.Open(width, height));
         _backend = new RaylibRenderBackend();
         // With a frame count the picture is taken on the last frame, before it is shown.
         // A benchmark's picture is of the table drawn after its frames.

@@ -10,13 +10,16 @@ public static class GameContent
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Registry.Register(HubSceneIndex, "Hub", HubScene.Build);
-        runtime.Scenes.Registry.Register(TutorialScene.BuildIndex, "Tutorial", TutorialScene.Build);
+        runtime.Scenes.Registry.Register(AssemblyLevel.TutorialIndex, "Tutorial", AssemblyLevel.BuildTutorial);
+        runtime.Scenes.Registry.Register(AssemblyLevel.SecondIndex, "Assembly: Workshop", AssemblyLevel.BuildSecond);
+        runtime.Scenes.Registry.Register(AssemblyLevel.LastIndex, "Assembly: Big Workshop", AssemblyLevel.BuildLast);
         runtime.Scenes.Registry.Register(DemoScene.BuildIndex, "Render Demo", DemoScene.Build);
 
         // The circuit once per hub car: the cube of car i loads the scene with car i on the grid.
         runtime.Scenes.Registry.Register(DrivingLevel.BuildIndex, "Circuit: Compact", DrivingLevel.Build);
         runtime.Scenes.Registry.Register(DrivingLevel.BuildIndex + 1, "Circuit: Sport", DrivingLevel.WithCar(1));
         runtime.Scenes.Registry.Register(DrivingLevel.BuildIndex + 2, "Circuit: Truck", DrivingLevel.WithCar(2));
+        runtime.Scenes.Registry.Register(DrivingLevel.NightBuildIndex, "Circuit: Night", DrivingLevel.BuildNight);
         SettingsAsset.Register();
     }
 }

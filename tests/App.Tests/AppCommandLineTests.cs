@@ -46,6 +46,10 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--screenshot $DIR", "PNG")]
     [InlineData("--screenshot $DIR/no/such/shot.png", "PNG")]
     [InlineData("--screenshot ", "PNG")]
+    [InlineData("--window big", "WIDTHxHEIGHT")]
+    [InlineData("--window 1920x", "WIDTHxHEIGHT")]
+    [InlineData("--window 100x100", "320 to 7680")]
+    [InlineData("--window -1280x720", "WIDTHxHEIGHT")]
     public void A_bad_argument_gives_one_line_naming_the_valid_values_and_exit_code_2(string line, string valid)
     {
         File.WriteAllText(Path.Combine(_dir, "file.txt"), "");
@@ -87,7 +91,7 @@ public sealed class AppCommandLineTests : IDisposable
         var input = Path.Combine(_dir, "lap.input");
         File.WriteAllText(input, "0 key W down\n");
         var result = Run("--scene", "3", "--frames", "10", "--lang", "ru", "--seed", "-4", "--data-dir", Path.Combine(_dir, "new"),
-            "--input", input, "--screenshot", Path.Combine(_dir, "shot.png"), "--headless");
+            "--input", input, "--screenshot", Path.Combine(_dir, "shot.png"), "--headless", "--window", "2340x1080");
 
         Assert.Equal(0, result.Code);
         Assert.Equal("", result.Err);
@@ -101,6 +105,7 @@ public sealed class AppCommandLineTests : IDisposable
             InputFile = input,
             Screenshot = Path.Combine(_dir, "shot.png"),
             Headless = true,
+            Window = (2340, 1080),
         }, result.Options);
     }
 

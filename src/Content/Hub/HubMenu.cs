@@ -10,7 +10,6 @@ internal static class HubMenu
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Vector2 BottomLeft = new(0f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
 
     public sealed record Result(Menu Menu, BuyManager Shop, Canvas Canvas);
@@ -27,13 +26,13 @@ internal static class HubMenu
 
         // Main panel: title, play and shop, score, settings.
         var main = UiKit.Fill("Main Panel", root).GameObject;
-        UiKit.Label("Title", main.Transform, "TORVAK", TopLeft, new Vector2(200f, -56f), new Vector2(360f, 80f), 64, color: UiKit.ButtonColor);
-        UiKit.Translated("Subtitle", main.Transform, Words.Subtitle, TopLeft, new Vector2(200f, -112f), new Vector2(380f, 32f), 22);
+        UiKit.Label("Title", main.Transform, "TORVAK", TopLeft, new Vector2(170f, -56f), new Vector2(300f, 80f), 64, color: UiKit.ButtonColor);
+        UiKit.Translated("Subtitle", main.Transform, Words.Subtitle, TopLeft, new Vector2(170f, -112f), new Vector2(300f, 32f), 22);
         UiKit.Button("Play", main.Transform, Words.Play, TopLeft, new Vector2(140f, -180f), new Vector2(240f, 64f), () => Menu.instance?.Play(), 32);
         var shopButton = UiKit.Button("Shop", main.Transform, Words.Shop, TopLeft, new Vector2(140f, -260f), new Vector2(240f, 64f), () => Menu.instance?.Shop_Open(), 32);
         var red = UiKit.Panel("Red Marker", shopButton.Transform, TopRight, new Vector2(-6f, -6f), new Vector2(22f, 22f), new Color(0.95f, 0.12f, 0.1f));
         red.RaycastTarget = false;
-        UiKit.Translated("Hint", main.Transform, Words.Hint, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(620f, 30f), 18, color: new Color(1f, 1f, 1f, 0.85f));
+        UiKit.Translated("Hint", main.Transform, Words.Hint, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 30f), 18, color: new Color(1f, 1f, 1f, 0.85f));
         BuildSettings(main.Transform);
 
         // Score, always on top.
@@ -68,7 +67,8 @@ internal static class HubMenu
         shop.SetActive(false);
 
         // Tutorial prompt and offer.
-        var prompt = UiKit.Panel("Tutorial Prompt", root, BottomLeft, new Vector2(250f, 200f), new Vector2(460f, 120f)).GameObject;
+        // Under the hint in the middle of the top: clear of the menu column on the left and of the loading slider.
+        var prompt = UiKit.Panel("Tutorial Prompt", root, new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(460f, 120f)).GameObject;
         UiKit.Translated("Prompt", prompt.Transform, Words.TutorialPrompt, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(440f, 40f), 20);
         UiKit.Button("Prompt Go", prompt.Transform, Words.Tutorial, Bottom, new Vector2(-90f, 32f), new Vector2(170f, 44f), () => Menu.instance?.Go_Treaning(), 20);
         UiKit.Button("Prompt Skip", prompt.Transform, Words.Skip, Bottom, new Vector2(90f, 32f), new Vector2(170f, 44f), () => Menu.instance?.Skip_Treaning(), 20, new Color(0.5f, 0.55f, 0.6f));
@@ -82,7 +82,9 @@ internal static class HubMenu
 
         // Loading slider.
         // Above the advert banner.
-        var slider = UiKit.Slider("Loading Slider", root, Bottom, new Vector2(0f, 112f), new Vector2(640f, 26f));
+        // Narrow enough to pass between the menu column and the settings box at the smallest screen, and high enough
+        // to clear the banner, which grows with the width of a phone.
+        var slider = UiKit.Slider("Loading Slider", root, Bottom, new Vector2(0f, 140f), new Vector2(480f, 26f));
         slider.Value = 0.1f;
         UiKit.Translated("Loading", slider.Transform, Words.Loading, new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(400f, 30f), 20);
 
@@ -119,22 +121,22 @@ internal static class HubMenu
     private static void BuildSettings(Transform parent)
     {
         // Clear of the advert banner along the bottom edge.
-        var box = UiKit.Panel("Settings", parent, BottomRight, new Vector2(-230f, 235f), new Vector2(420f, 250f));
-        UiKit.Translated("Language Caption", box.Transform, Words.Language, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(400f, 30f), 20);
+        var box = UiKit.Panel("Settings", parent, BottomRight, new Vector2(-200f, 205f), new Vector2(360f, 190f));
+        UiKit.Translated("Language Caption", box.Transform, Words.Language, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(340f, 28f), 18);
         for (var i = 0; i < Words.LanguageNames.Length; i++)
         {
             var lang = i;
             var column = i % 4;
             var row = i / 4;
             UiKit.PlainButton($"Lang {i}", box.Transform, Words.LanguageNames[i], new Vector2(0.5f, 1f),
-                new Vector2(-150f + column * 100f, -66f - row * 46f), new Vector2(94f, 40f),
-                () => LanguageManager.LM?.ChangeLanguage(lang), 17, new Color(0.22f, 0.27f, 0.34f), UiKit.TextColor);
+                new Vector2(-129f + column * 86f, -56f - row * 40f), new Vector2(80f, 34f),
+                () => LanguageManager.LM?.ChangeLanguage(lang), 15, new Color(0.22f, 0.27f, 0.34f), UiKit.TextColor);
         }
-        var quality = UiKit.Panel("Quality", box.Transform, Bottom, new Vector2(-100f, 40f), new Vector2(190f, 48f), UiKit.Accent);
-        var qualityLabel = UiKit.Label("Label", quality.Transform, "", Centre, Vector2.Zero, new Vector2(190f, 48f), 18, color: UiKit.ButtonTextColor);
+        var quality = UiKit.Panel("Quality", box.Transform, Bottom, new Vector2(-86f, 32f), new Vector2(164f, 40f), UiKit.Accent);
+        var qualityLabel = UiKit.Label("Label", quality.Transform, "", Centre, Vector2.Zero, new Vector2(164f, 40f), 17, color: UiKit.ButtonTextColor);
         quality.GameObject.AddComponent<QualitySwitch>(q => q.CurrentFpsText = qualityLabel);
-        var fps = UiKit.Panel("Frame Rate", box.Transform, Bottom, new Vector2(100f, 40f), new Vector2(190f, 48f), UiKit.Accent);
-        var fpsLabel = UiKit.Label("Label", fps.Transform, "", Centre, Vector2.Zero, new Vector2(190f, 48f), 18, color: UiKit.ButtonTextColor);
+        var fps = UiKit.Panel("Frame Rate", box.Transform, Bottom, new Vector2(86f, 32f), new Vector2(164f, 40f), UiKit.Accent);
+        var fpsLabel = UiKit.Label("Label", fps.Transform, "", Centre, Vector2.Zero, new Vector2(164f, 40f), 17, color: UiKit.ButtonTextColor);
         fps.GameObject.AddComponent<TargetFrameSwitch>(f => f.CurrentFpsText = fpsLabel);
     }
 }

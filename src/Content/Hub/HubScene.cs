@@ -32,7 +32,16 @@ internal static class HubScene
         BuildRunner(camera, menu.Canvas);
         ProgressSetup.AddServices();
         ProgressSetup.AddPauseMenu(menu.Canvas);
-        ProgressSetup.AddRewardButton(GameObject.Find("Main Panel")!.Transform, new Vector2(0f, 1f), new Vector2(400f, -260f));
+        // In the menu column under the runner's values, out of the 3D view where the cubes' labels float.
+        ProgressSetup.AddRewardButton(GameObject.Find("Main Panel")!.Transform, new Vector2(0f, 1f), new Vector2(140f, -440f));
+        // The cubes' labels give way to every panel, button and text of the menu and the pause screen.
+        var covers = new List<Graphic>();
+        foreach (var graphic in menu.Canvas.GetComponentsInChildren<Graphic>(true))
+            if (graphic.GetComponent<WorldLabel>() is null)
+                covers.Add(graphic);
+        foreach (var label in menu.Shop.TextPrice)
+            if (label?.GetComponent<WorldLabel>() is { } tag)
+                tag.Covers = covers;
     }
 
     private static Camera BuildCamera()

@@ -72,7 +72,7 @@ public static class ProgressSetup
     /// <paramref name="buttonPosition"/> from the top right corner) and a hidden full-screen panel with Resume,
     /// Restart and Main menu. Escape opens it too.
     /// </summary>
-    public static Pause AddPauseMenu(Canvas canvas, IWalkerControl? walker = null, Vector2? buttonPosition = null)
+    public static Pause AddPauseMenu(Canvas canvas, FP_Controller? walker = null, Vector2? buttonPosition = null)
     {
         var panel = UiKit.Fill("Pause Panel", canvas.Transform).GameObject;
         panel.AddComponent<Image>(i => i.Color = UiKit.PanelColor);

@@ -15,6 +15,9 @@ public static partial class DrivingLevel
     // At the far end of the paddock, for drivers who want their result panel.
     private static readonly Vector3 FlagPosition = new(-20f, 1.5f, -60f);
 
+    // The three circuit scenes are one circuit: a car's best lap holds whichever cube started it.
+    private const string LevelName = "Circuit";
+
     // Fractions of the lap, from the start of the centre line, where a gate must be passed before the finish counts.
     private static readonly float[] GateFractions = [0.2f, 0.4f, 0.6f, 0.8f];
 
@@ -33,7 +36,8 @@ public static partial class DrivingLevel
             hazards: [new RaceSetup.Volume(PondCentre + new Vector3(0f, 0.8f, 0f), 0f, PondSize)],
             flag: new RaceSetup.Volume(FlagPosition, 0f, new Vector3(PaddockSize.X, 3f, 2f)),
             restarts: [new RaceSetup.Volume(new Vector3(0f, -30f, 0f), 0f, new Vector3(GroundSize * 2f, 10f, GroundSize * 2f))],
-            gates: Gates(path));
+            gates: Gates(path),
+            level: LevelName);
     }
 
     // Open water inside a low stone rim (the rim is a frame round it, never a lid over it), with striped warning

@@ -14,6 +14,9 @@ public static partial class DrivingLevel
     /// <summary>The level's scene number.</summary>
     public const int BuildIndex = 1;
 
+    /// <summary>The circuit at night, with the first car on the grid: a scene after all the others.</summary>
+    public const int NightBuildIndex = 91;
+
     /// <summary>Where the player's car starts, on the start straight facing along it.</summary>
     public static readonly Vector3 RespawnPosition = new(0f, 0.6f, -40f);
 
@@ -40,10 +43,16 @@ public static partial class DrivingLevel
     /// <summary>The level with the available car number <paramref name="firstCar"/> on the grid (the hub's cubes load one level per car).</summary>
     public static Action<Scene> WithCar(int firstCar) => _ => Build(firstCar);
 
-    private static void Build(int firstCar)
+    /// <summary>The level under a moonless sky: the cars' head lamps light the road.</summary>
+    public static void BuildNight(Scene _) => Build(0, night: true);
+
+    private static void Build(int firstCar, bool night = false)
     {
         var materials = new LevelMaterials();
-        BuildEnvironment();
+        if (night)
+            BuildNightEnvironment();
+        else
+            BuildEnvironment();
 
         var path = new TrackPath(ControlPoints);
         BuildGround(materials);
@@ -69,6 +78,7 @@ public static partial class DrivingLevel
 
         BuildGameObjects(materials, firstCar);
         BuildRaceEnds(materials, path);
+        BuildDeviceSwitches();
     }
 
     private static void BuildEnvironment()
@@ -90,6 +100,35 @@ public static partial class DrivingLevel
             l.Color = new Color(1f, 0.95f, 0.86f);
             l.Intensity = 1.15f;
         });
+    }
+
+    // Dark blue sky, thin fog, a faint moon and little ambient light: enough to see the shapes, not the road.
+    private static void BuildNightEnvironment()
+    {
+        var env = RenderSettings.Environment;
+        env.Fog = true;
+        env.FogMode = FogMode.ExponentialSquared;
+        env.FogDensity = 0.006f;
+        env.SkyTopColor = new Color(0.01f, 0.015f, 0.04f);
+        env.SkyHorizonColor = new Color(0.04f, 0.05f, 0.09f);
+        env.SkyGroundColor = new Color(0.02f, 0.02f, 0.02f);
+        env.FogColor = env.SkyHorizonColor;
+        env.AmbientSkyColor = new Color(0.08f, 0.1f, 0.16f);
+        env.AmbientGroundColor = new Color(0.03f, 0.03f, 0.04f);
+        env.AmbientIntensity = 0.35f;
+        env.SunDirection = Vector3.Normalize(new Vector3(0.3f, -0.5f, -0.6f));
+        env.SunColor = new Color(0.6f, 0.65f, 0.8f);
+        env.SunSize = 1.2f;
+
+        var moon = new GameObject("Moon");
+        moon.Transform.Forward = env.SunDirection;
+        moon.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Directional;
+            l.Color = new Color(0.55f, 0.6f, 0.8f);
+            l.Intensity = 0.08f;
+        });
+        new GameObject("Night lamps").AddComponent<HeadlightsOnAtStart>();
     }
 
     private static void BuildGround(LevelMaterials materials)

@@ -5,7 +5,8 @@ namespace Torvak.Content;
 
 /// <summary>
 /// The player controller templates of the settings asset: the player root with the car input, the camera rig
-/// with four presets (near and far chase, cockpit, a fixed-orientation view from above) and the speed readout.
+/// with four presets (near and far chase, cockpit, a fixed-orientation view from above), the dashboard, the
+/// telemetry overlay and, on the phone, the touch controls.
 /// </summary>
 public static class PlayerControllerTemplate
 {
@@ -28,9 +29,12 @@ public static class PlayerControllerTemplate
         });
 
         var camera = CreateCameraRig(root.Transform, input, aiDetectionLayer);
-        var readout = CreateReadout(root.Transform);
+        var dashboard = DashboardTemplate.Create(root.Transform, mobile);
+        var telemetry = DashboardTemplate.CreateTelemetry(root.Transform);
+        if (mobile)
+            TouchControlsTemplate.Create(root.Transform, input);
 
-        root.AddComponent<PlayerController>(p => p.InitializeObjects = [input, camera, readout]);
+        root.AddComponent<PlayerController>(p => p.InitializeObjects = [input, camera, dashboard, telemetry]);
         return root;
     }
 
@@ -104,41 +108,5 @@ public static class PlayerControllerTemplate
         var marker = new GameObject(name, parent);
         marker.Transform.SetLocalPositionAndRotation(localPosition, Rotations.Euler(pitchDegrees, 0f, 0f));
         return marker.Transform;
-    }
-
-    private static SpeedGearReadout CreateReadout(Transform parent)
-    {
-        var hud = new GameObject("Speed Readout", parent);
-        hud.AddComponent<RectTransform>();
-        hud.AddComponent<Canvas>(c => c.SortingOrder = 1);
-        // Above the advert banner along the bottom edge.
-        var speed = Label(hud.Transform, "Speed", new Vector2(36f, 174f), 44, TextAnchor.LowerLeft);
-        var gear = Label(hud.Transform, "Gear", new Vector2(36f, 128f), 34, TextAnchor.LowerLeft);
-        return hud.AddComponent<SpeedGearReadout>(r =>
-        {
-            r.SpeedText = speed;
-            r.GearText = gear;
-        });
-    }
-
-    private static Text Label(Transform canvas, string name, Vector2 offsetFromBottomLeft, int size, TextAnchor alignment)
-    {
-        var go = new GameObject(name, canvas);
-        go.AddComponent<RectTransform>(r =>
-        {
-            r.AnchorMin = Vector2.Zero;
-            r.AnchorMax = Vector2.Zero;
-            r.Pivot = Vector2.Zero;
-            r.AnchoredPosition = offsetFromBottomLeft;
-            r.SizeDelta = new Vector2(320f, 56f);
-        });
-        return go.AddComponent<Text>(t =>
-        {
-            t.FontSize = size;
-            t.Alignment = alignment;
-            t.Color = Color.White;
-            t.HorizontalOverflow = HorizontalWrapMode.Overflow;
-            t.Value = "";
-        });
     }
 }

@@ -22,14 +22,18 @@ internal static class RaceSetup
     /// </summary>
     public static readonly Vector2 PauseButtonPosition = new(-50f, -44f);
 
-    public sealed record Result(timeRace Clock, Damage FinishLine, finish? Flag, GameObject Hud, Pause Pause, LapGate[] Gates);
+    public sealed record Result(timeRace Clock, Damage FinishLine, finish? Flag, GameObject Hud, Pause Pause, LapGate[] Gates)
+    {
+        /// <summary>The best lap's keeper: its time on the clock, the splits, the ghost and the pause menu's switch.</summary>
+        public LapRecords? Records { get; init; }
+    }
 
     /// <summary>
     /// Adds the clock, its finish line, the pause menu and the panels; the lap's gates (in driving order), hazards,
-    /// a flag and restart volumes when given.
+    /// a flag and restart volumes when given. A <paramref name="level"/> name keeps best laps and their ghosts under it.
     /// </summary>
     public static Result Add(Volume finishLine, IEnumerable<Volume>? hazards = null, Volume? flag = null, IEnumerable<Volume>? restarts = null,
-        IReadOnlyList<Volume>? gates = null)
+        IReadOnlyList<Volume>? gates = null, string? level = null)
     {
         if (LanguageManager.LM is not { } manager || !manager.IsAlive())
             new GameObject("Languages").AddComponent<LanguageManager>();
@@ -42,7 +46,7 @@ internal static class RaceSetup
         var back = new GameObject("To Menu").AddComponent<res>();
 
         // The result panel of the time race.
-        var finPanel = UiKit.Panel("Finish Panel", canvas.Transform, Centre, Vector2.Zero, new Vector2(520f, 300f)).GameObject;
+        var finPanel = UiKit.Panel("Finish Panel", canvas.Transform, Centre, Vector2.Zero, new Vector2(520f, 360f)).GameObject;
         UiKit.Translated("Finished", finPanel.Transform, Words.Finished, Top, new Vector2(0f, -50f), new Vector2(480f, 60f), 44, color: UiKit.ButtonColor);
         var total = UiKit.Label("Total", finPanel.Transform, "0:00", Centre, new Vector2(0f, 20f), new Vector2(300f, 70f), 56);
 
@@ -104,7 +108,47 @@ internal static class RaceSetup
             UiKit.Button("Menu", flagPanel.Transform, Words.ToMenu, Bottom, new Vector2(100f, 46f), new Vector2(170f, 50f), flagComponent.menu, 22, new Color(0.5f, 0.55f, 0.6f));
         }
         var pause = ProgressSetup.AddPauseMenu(canvas, buttonPosition: PauseButtonPosition);
-        return new Result(clock, line, flagComponent, hud, pause, gateList);
+        var records = level is null ? null : AddLapRecords(level, clock, hud.Transform, finPanel.Transform, pause);
+        return new Result(clock, line, flagComponent, hud, pause, gateList) { Records = records };
+    }
+
+    /// <summary>
+    /// The best lap under the clock, the split below it, the lap and its difference on the result panel, and the
+    /// ghost switch in the pause panel under its other buttons.
+    /// </summary>
+    private static LapRecords AddLapRecords(string level, timeRace clock, Transform hud, Transform finPanel, Pause pause)
+    {
+        var bestPanel = UiKit.Panel("Best Lap", hud, Top, new Vector2(0f, -92f), new Vector2(220f, 36f));
+        UiKit.Translated("Best Caption", bestPanel.Transform, Words.Best, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(100f, 30f), 16, TextAnchor.MiddleLeft);
+        var best = UiKit.Label("Best Value", bestPanel.Transform, "-:--.--", new Vector2(1f, 0.5f), new Vector2(-64f, 0f), new Vector2(120f, 30f), 20, TextAnchor.MiddleRight);
+        var split = UiKit.Label("Split", hud, "", Top, new Vector2(0f, -136f), new Vector2(260f, 44f), 32, color: LapTimeText.Faster);
+
+        var newBest = UiKit.Translated("New Best", finPanel, Words.NewBest, Top, new Vector2(0f, -100f), new Vector2(480f, 40f), 26, color: UiKit.Accent).GameObject;
+        UiKit.Translated("Lap Caption", finPanel, Words.Lap, Centre, new Vector2(-170f, -50f), new Vector2(100f, 40f), 24, TextAnchor.MiddleLeft);
+        var lap = UiKit.Label("Lap Value", finPanel, "-:--.--", Centre, new Vector2(-20f, -50f), new Vector2(160f, 40f), 28);
+        var difference = UiKit.Label("Lap Difference", finPanel, "", Centre, new Vector2(140f, -50f), new Vector2(160f, 40f), 28);
+        newBest.SetActive(false);
+        difference.GameObject.SetActive(false);
+
+        LapRecords? records = null;
+        var panel = pause.panel!.Transform;
+        var size = new Vector2(320f, 64f);
+        var hide = UiKit.Button("Hide Ghost", panel, Words.HideGhost, Centre, new Vector2(0f, -170f), size, () => records?.HideGhost(), 26);
+        var show = UiKit.Button("Show Ghost", panel, Words.ShowGhost, Centre, new Vector2(0f, -170f), size, () => records?.ShowGhost(), 26,
+            new Color(0.5f, 0.55f, 0.6f));
+        records = new GameObject("Lap Records").AddComponent<LapRecords>(r =>
+        {
+            r.TimeRace = clock;
+            r.level = level;
+            r.bestText = best;
+            r.splitText = split;
+            r.lapText = lap;
+            r.lapDiffText = difference;
+            r.newBestLabel = newBest;
+            r.hideGhostButton = hide.GameObject;
+            r.showGhostButton = show.GameObject;
+        });
+        return records;
     }
 
     private static GameObject Trigger(string name, Volume v)

@@ -11,6 +11,8 @@ internal sealed class CarMaterials
 
     public Material BrokenGlass { get; } = new("Broken glass", new Color(0.8f, 0.85f, 0.85f, 0.75f)) { BlendMode = BlendMode.Transparent };
 
+    public Material Interior { get; } = new("Interior", new Color(0.16f, 0.16f, 0.17f)) { Glossiness = 0.1f };
+
     public Material Rubber { get; } = new("Rubber", new Color(0.08f, 0.08f, 0.08f)) { Glossiness = 0.05f };
 
     public Material Rim { get; } = new("Rim", new Color(0.75f, 0.76f, 0.78f)) { Glossiness = 0.8f };

@@ -24,18 +24,23 @@ public static class GroundDetectionTemplate
     public static GameObject Create()
     {
         var template = GameObject.CreateTemplate("GroundDetection");
+        var tyreSmoke = GroundParticles.TyreSmoke(template.Transform);
         template.AddComponent<GroundDetection>(detection =>
         {
             detection.DefaultGroundType = GroundType.Asphalt;
             foreach (var (type, caption, stiffness) in Grounds)
             {
+                var paved = type == GroundType.Asphalt || type == GroundType.Default;
                 detection.Configs.Add(new GroundConfig
                 {
                     Caption = caption,
                     GroundType = type,
                     WheelStiffness = stiffness,
-                    SpeedDependent = type != GroundType.Asphalt && type != GroundType.Default,
-                    TemperatureDependent = type == GroundType.Asphalt || type == GroundType.Default,
+                    SpeedDependent = !paved,
+                    TemperatureDependent = paved,
+                    // Tarmac smokes only when the tyre slides; loose ground throws dust as the wheel rolls over it.
+                    SlipParticles = paved ? tyreSmoke : GroundParticles.Dust(template.Transform, caption + " dust", type, heavy: true),
+                    IdleParticles = paved ? null : GroundParticles.Dust(template.Transform, caption + " trail", type, heavy: false),
                 });
             }
         });

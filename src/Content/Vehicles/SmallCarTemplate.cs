@@ -114,6 +114,8 @@ public static class SmallCarTemplate
         RimMaterial = materials.Rim,
         HubMaterial = materials.Metal,
         MaxSuspensionWheelAngle = 3f,
+        // Hydraulic brakes reach full pressure in about a tenth of a second.
+        BrakeSpeed = 8f,
         Health = 100f,
     };
 

@@ -11,10 +11,18 @@ public static class SportCarTemplate
     /// <summary>Kilograms with a driver.</summary>
     public const float Mass = 1350f;
 
-    /// <summary>Per corner: about 340 kg sprung at 1.6 Hz, damping ratio 0.45.</summary>
-    public const float Spring = 34400f;
-    /// <summary>Damper rate, N·s/m (see <see cref="Spring"/>).</summary>
-    public const float Damper = 3100f;
+    /// <summary>
+    /// Each front wheel carries about 365 kg and each rear one 310 kg. Springs in that proportion at 1.6 Hz
+    /// (k = m (2πf)²) and dampers at a damping ratio of 0.45 (c = 2ζ√(km)); resting fully extended, the weight
+    /// sinks every wheel by the same m g / k ≈ 10 cm, two fifths of its travel.
+    /// </summary>
+    public const float FrontSpring = 36800f;
+    /// <summary>Rear spring rate, N/m (see <see cref="FrontSpring"/>).</summary>
+    public const float RearSpring = 31300f;
+    /// <summary>Front damper rate, N·s/m.</summary>
+    public const float FrontDamper = 3300f;
+    /// <summary>Rear damper rate, N·s/m.</summary>
+    public const float RearDamper = 2800f;
 
     /// <summary>Brake torque per front wheel, N·m.</summary>
     public const float FrontBrakeTorque = 2400f;
@@ -33,12 +41,13 @@ public static class SportCarTemplate
             SidewaysFriction = road.SidewaysFriction with { ExtremumValue = 1.1f, AsymptoteValue = 0.85f },
             BrakeSpeed = 8f,
         };
-        var spring = new JointSpring { Spring = Spring, Damper = Damper, TargetPosition = 0.5f };
+        var frontSpring = new JointSpring { Spring = FrontSpring, Damper = FrontDamper, TargetPosition = 0f };
+        var rearSpring = new JointSpring { Spring = RearSpring, Damper = RearDamper, TargetPosition = 0f };
         var paint = new Material("Paint", new Color(0.08f, 0.22f, 0.75f)) { Glossiness = 0.85f };
         // Less drag than the small car's: a slippery shape.
         var car = HatchbackShell.Build("SportCar", "Sport car", Mass, drag: 0.01f, materials, paint, tyre,
-            front: new AxleSpec { Suspension = spring, Steer = 1f, BrakeTorque = FrontBrakeTorque, AntiRollBar = 1.2f },
-            rear: new AxleSpec { Suspension = spring, Drive = true, BrakeTorque = RearBrakeTorque, HandBrake = true, AntiRollBar = 0.8f },
+            front: new AxleSpec { Suspension = frontSpring, Steer = 1f, BrakeTorque = FrontBrakeTorque, AntiRollBar = 1.2f },
+            rear: new AxleSpec { Suspension = rearSpring, Drive = true, BrakeTorque = RearBrakeTorque, HandBrake = true, AntiRollBar = 0.8f },
             ConfigureDrive);
         VehicleSounds.Add(car, EngineVoice.SportCar);
         return car;

@@ -28,21 +28,36 @@ public static class TruckTemplate
     /// <summary>Suspension travel, metres.</summary>
     public const float SuspensionDistance = 0.25f;
 
-    /// <summary>Per wheel: about 1,250 kg sprung at 1.35 Hz, damping ratio 0.4.</summary>
-    public const float Spring = 90000f;
-    /// <summary>Damper rate, N·s/m (see <see cref="Spring"/>).</summary>
-    public const float Damper = 8500f;
+    /// <summary>
+    /// With the centre of mass ahead of the middle each front wheel carries about 1,980 kg, each on the first rear
+    /// axle 1,040 kg and on the last 730 kg. Springs in that proportion at 1.4 Hz (k = m (2πf)²) rest fully
+    /// extended and sink every wheel by the same m g / k ≈ 12.5 cm, half its travel; dampers at a damping ratio of
+    /// 0.5 (c = 2ζ√(km)).
+    /// </summary>
+    public const float FrontSpring = 155000f;
+    /// <summary>First rear axle spring rate, N/m (see <see cref="FrontSpring"/>).</summary>
+    public const float RearSpring = 81600f;
+    /// <summary>Last rear axle spring rate, N/m (see <see cref="FrontSpring"/>).</summary>
+    public const float LastSpring = 57400f;
+    /// <summary>Front damper rate, N·s/m.</summary>
+    public const float FrontDamper = 17500f;
+    /// <summary>First rear axle damper rate, N·s/m.</summary>
+    public const float RearDamper = 9200f;
+    /// <summary>Last rear axle damper rate, N·s/m.</summary>
+    public const float LastDamper = 6500f;
 
     /// <summary>Wheel object height above the origin, metres.</summary>
     public const float WheelMountHeight = WheelRadius + SuspensionDistance * 0.5f;
 
-    /// <summary>Brake torque per front wheel, N·m.</summary>
-    public const float FrontBrakeTorque = 9500f;
+    /// <summary>Brake torque per front wheel, N·m: enough to take the load that moves forward in a full stop.</summary>
+    public const float FrontBrakeTorque = 14000f;
     /// <summary>Brake torque per rear wheel, N·m; the hand brake works on these.</summary>
     public const float RearBrakeTorque = 7000f;
 
     private static readonly Vector3 CabSize = new(2.3f, 2.1f, 2.0f);
     private static readonly Vector3 CabCenter = new(0f, 2.0f, 2.85f);
+    private static readonly Vector2 WindscreenSize = new(CabSize.X * 0.85f, CabSize.Y * 0.4f);
+    private const float WindscreenLift = 0.35f;
     private static readonly Vector3 BoxSize = new(2.45f, 2.6f, 5.2f);
     private static readonly Vector3 BoxCenter = new(0f, 2.55f, -1.05f);
     private static readonly Vector3 FrameSize = new(1.0f, 0.35f, 7.6f);
@@ -67,8 +82,10 @@ public static class TruckTemplate
         BodyParts.Visual(cargo, MeshBuilder.GridBox(BoxSize, 0.15f), box);
         DamageParts.Hull(cargo, Vector3.Zero, BoxSize);
         BodyParts.Block(truck.Transform, "Frame", FrameCenter, FrameSize, dark);
-        var screen = truck.Child("Windscreen", CabCenter + new Vector3(0f, 0.35f, CabSize.Z * 0.5f + 0.01f));
-        BodyParts.Visual(screen, MeshBuilder.Box(new Vector3(CabSize.X * 0.85f, CabSize.Y * 0.4f, 0.02f)), glass);
+        var screen = truck.Child("Windscreen", CabCenter + new Vector3(0f, WindscreenLift, CabSize.Z * 0.5f + 0.01f));
+        BodyParts.Visual(screen, BodyParts.PaneMesh(WindscreenSize), glass);
+        truck.KeepUndented(CabInterior.Add(truck.Transform, CabCenter, CabSize, WindscreenLift, WindscreenSize,
+            new Material("Interior", new Color(0.2f, 0.2f, 0.21f)) { Glossiness = 0.1f }, glass));
 
         AddPanels(truck.Transform, paint, dark);
 
@@ -77,19 +94,36 @@ public static class TruckTemplate
         var engine = truck.Engine(new Vector3(0f, 1.3f, 2.9f), health: 150f);
 
         var tyre = Tyre(rubber, rim);
-        var spring = new JointSpring { Spring = Spring, Damper = Damper, TargetPosition = 0.5f };
-        var front = new AxleSpec { Suspension = spring, Steer = 1f, BrakeTorque = FrontBrakeTorque, AntiRollBar = 1.5f };
-        var rear = new AxleSpec { Suspension = spring, Drive = true, BrakeTorque = RearBrakeTorque, HandBrake = true, AntiRollBar = 1.2f };
+        var front = new AxleSpec
+        {
+            Suspension = new JointSpring { Spring = FrontSpring, Damper = FrontDamper, TargetPosition = 0f },
+            Steer = 1f,
+            BrakeTorque = FrontBrakeTorque,
+            AntiRollBar = 1.5f,
+        };
+        var rear = new AxleSpec
+        {
+            Suspension = new JointSpring { Spring = RearSpring, Damper = RearDamper, TargetPosition = 0f },
+            Drive = true,
+            BrakeTorque = RearBrakeTorque,
+            HandBrake = true,
+            AntiRollBar = 1.2f,
+        };
+        var last = rear with { Suspension = new JointSpring { Spring = LastSpring, Damper = LastDamper, TargetPosition = 0f } };
         truck.Axle("F", FrontAxleZ, TrackHalfWidth, WheelMountHeight, tyre, front);
         truck.Axle("M", RearAxleZ, TrackHalfWidth, WheelMountHeight, tyre, rear);
-        truck.Axle("R", LastAxleZ, TrackHalfWidth, WheelMountHeight, tyre, rear);
+        truck.Axle("R", LastAxleZ, TrackHalfWidth, WheelMountHeight, tyre, last);
 
+        var lenses = new CarMaterials();
+        AddLampPlaces(truck.Transform, lenses);
         var vehicle = truck.Finish<CarController>("Truck", com, eye, car =>
         {
             car.EngineDamageableObject = engine;
             ConfigureDrive(car);
         });
         VehicleSounds.Add(vehicle, EngineVoice.Truck);
+        VehicleLamps.Fit(vehicle, lenses.BrokenGlass);
+        VehicleEffects.Fit(vehicle, exhaust: new Vector3(0.9f, 0.75f, LastAxleZ - 0.9f), engine: engine.Transform.LocalPosition, WheelWidth);
         return vehicle;
     }
 
@@ -106,6 +140,23 @@ public static class TruckTemplate
         }
         DamageParts.Bumper(panels, "Bumper_F", new Vector3(0f, FrameCenter.Y - 0.05f, CabCenter.Z + half.Z + 0.07f),
             new Vector3(CabSize.X, 0.3f, 0.14f), dark, mass: 30f);
+    }
+
+    /// <summary>Lamps low on the cab's front and on the cargo box's back, named as the lighting expects.</summary>
+    private static void AddLampPlaces(Transform root, CarMaterials materials)
+    {
+        var lamps = BodyParts.Child(root, "Lamps", Vector3.Zero).Transform;
+        var front = CabCenter.Z + CabSize.Z * 0.5f + 0.015f;
+        var rear = BoxCenter.Z - BoxSize.Z * 0.5f - 0.015f;
+        foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            BodyParts.Lens(lamps, "HeadLight_" + side, new Vector3(sign * 0.8f, 1.35f, front), materials.HeadLens, 0.3f);
+            BodyParts.Lens(lamps, "TurnSignal_F" + side, new Vector3(sign * 1.05f, 1.35f, front), materials.SignalLens, 0.12f);
+            BodyParts.Lens(lamps, "TailLight_" + side, new Vector3(sign * 1.0f, 1.55f, rear), materials.TailLens);
+            BodyParts.Lens(lamps, "BrakeLight_" + side, new Vector3(sign * 1.0f, 1.45f, rear), materials.TailLens);
+            BodyParts.Lens(lamps, "TurnSignal_R" + side, new Vector3(sign * 1.0f, 1.35f, rear), materials.SignalLens);
+        }
+        BodyParts.Lens(lamps, "ReverseLight", new Vector3(0.6f, 1.45f, rear), materials.HeadLens, 0.14f);
     }
 
     /// <summary>Truck tyres: less peak grip than a car's, with a longer, gentler fall past the peak; air brakes build up over about half a second.</summary>
@@ -144,7 +195,8 @@ public static class TruckTemplate
     };
 
     /// <summary>
-    /// A 9-litre diesel: 1,800 N·m from 1,100 to 1,700 rpm, governed at 2,450; six long gears and a 4.2 final
+    /// A 5-litre diesel as a 7.5 t truck has: 850 N·m from 1,100 to 1,700 rpm (about 170 kW at 2,200), governed
+    /// at 2,450; six long gears and a 4.2 final
     /// drive (about 60 km/h per 1,000 rpm in sixth). Steering gives up most of its lock with speed, so that a
     /// tall, heavy body stays on its wheels.
     /// </summary>
@@ -153,7 +205,7 @@ public static class TruckTemplate
         car.StartEngineDellay = 1.2f;
         car.Engine = new EngineConfig
         {
-            MaxMotorTorque = 1800f,
+            MaxMotorTorque = 850f,
             MotorTorqueFromRpmCurve = new AnimationCurve(
                 new Keyframe(0f, 0.55f), new Keyframe(0.6f, 0.7f), new Keyframe(1.1f, 1f), new Keyframe(1.7f, 1f),
                 new Keyframe(2.2f, 0.85f), new Keyframe(2.6f, 0.7f)),
@@ -171,8 +223,8 @@ public static class TruckTemplate
             TurboDecreaseSpeed = 6f,
             TurboAdditionalTorque = 0.1f,
             ProbabilityBackfire = 0f,
-            // Governed, as lorries are: about 120 km/h.
-            SpeedLimit = 33f,
+            // Governed, as lorries are: the pull fades from 72 km/h, so that it tops out a little above 100 km/h.
+            SpeedLimit = 40f,
         };
         car.Gearbox = new GearboxConfig
         {

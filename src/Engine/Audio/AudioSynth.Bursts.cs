@@ -11,7 +11,7 @@ public static partial class AudioSynth
     /// </summary>
     public static AudioClip Hit(string name, int seed = 1, float thumpHz = 80f, float brightness = 0.5f, float seconds = 0.45f)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(Hit), name, seed, thumpHz, brightness, seconds), out var recipe, out var cached))
             return cached;
         brightness = Math.Clamp(brightness, 0f, 1f);
         var n = SampleCount(seconds);
@@ -38,13 +38,13 @@ public static partial class AudioSynth
             data[i] += noise[i];
         SynthDsp.AddDampedSine(data, SampleRate, thumpHz, 1f, 0.09f, 0);
         SynthDsp.AddDampedSine(data, SampleRate, thumpHz * 1.6f, 0.5f, 0.05f, 0, 1f);
-        return StoreBurst(name, data, 0.9f);
+        return StoreBurst(recipe, name, data, 0.9f);
     }
 
     /// <summary>Breaking glass: a bright crash and a shower of short, tinkling high partials.</summary>
     public static AudioClip Glass(string name, int seed = 1, float seconds = 0.9f, int shards = 24)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(Glass), name, seed, seconds, shards), out var recipe, out var cached))
             return cached;
         var n = SampleCount(seconds);
         var random = new SynthRandom(seed);
@@ -68,13 +68,13 @@ public static partial class AudioSynth
             SynthDsp.AddDampedSine(data, SampleRate, frequency, amplitude, decay, onset, phase, rise);
             SynthDsp.AddDampedSine(data, SampleRate, frequency * 2.76f, amplitude * 0.4f, decay * 0.6f, onset, phase, rise);
         }
-        return StoreBurst(name, data, 0.85f);
+        return StoreBurst(recipe, name, data, 0.85f);
     }
 
     /// <summary>A turbo blow-off valve: a sharp hiss that falls away.</summary>
     public static AudioClip BlowOff(string name, int seed = 1, float seconds = 0.5f)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(BlowOff), name, seed, seconds), out var recipe, out var cached))
             return cached;
         var n = SampleCount(seconds);
         var random = new SynthRandom(seed);
@@ -91,13 +91,13 @@ public static partial class AudioSynth
             if (i >= attack)
                 env *= decay;
         }
-        return StoreBurst(name, data, 0.8f);
+        return StoreBurst(recipe, name, data, 0.8f);
     }
 
     /// <summary>An exhaust backfire: a crack and a deep pop whose pitch drops.</summary>
     public static AudioClip Backfire(string name, int seed = 1, float seconds = 0.35f)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(Backfire), name, seed, seconds), out var recipe, out var cached))
             return cached;
         var n = SampleCount(seconds);
         var random = new SynthRandom(seed);
@@ -121,13 +121,13 @@ public static partial class AudioSynth
             phase += 2f * MathF.PI * frequency / SampleRate;
             data[i] += MathF.Exp(-t / 0.07f) * MathF.Sin(phase);
         }
-        return StoreBurst(name, data, 0.95f);
+        return StoreBurst(recipe, name, data, 0.95f);
     }
 
     /// <summary>A suspension knock: a dull thunk with a small click; <paramref name="strength"/> (0..1) makes it deeper and louder.</summary>
     public static AudioClip SuspensionKnock(string name, float strength = 0.5f, int seed = 1, float seconds = 0.25f)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(SuspensionKnock), name, strength, seed, seconds), out var recipe, out var cached))
             return cached;
         strength = Math.Clamp(strength, 0f, 1f);
         var n = SampleCount(seconds);
@@ -140,13 +140,13 @@ public static partial class AudioSynth
         var thunk = 100f - 40f * strength + 10f * random.NextSigned();
         SynthDsp.AddDampedSine(data, SampleRate, thunk, 1f, 0.04f + 0.03f * strength, 0);
         SynthDsp.AddDampedSine(data, SampleRate, thunk * 2.3f, 0.4f, 0.02f, 0, 0.7f);
-        return StoreBurst(name, data, 0.5f + 0.4f * strength);
+        return StoreBurst(recipe, name, data, 0.5f + 0.4f * strength);
     }
 
     /// <summary>A footstep: a soft heel thud and the crunch of the ground; <paramref name="brightness"/> (0..1) from grass to gravel.</summary>
     public static AudioClip Footstep(string name, float brightness = 0.5f, int seed = 1, float seconds = 0.22f)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(Footstep), name, brightness, seed, seconds), out var recipe, out var cached))
             return cached;
         brightness = Math.Clamp(brightness, 0f, 1f);
         var n = SampleCount(seconds);
@@ -158,13 +158,13 @@ public static partial class AudioSynth
         SynthDsp.Decay(data, SampleRate, 0.03f + 0.03f * brightness, Samples(0.008f));
         SynthDsp.Normalize(data, 0.6f);
         SynthDsp.AddDampedSine(data, SampleRate, random.Range(75f, 105f), 0.8f, 0.02f, 0);
-        return StoreBurst(name, data, 0.7f);
+        return StoreBurst(recipe, name, data, 0.7f);
     }
 
     /// <summary>A short, soft click for buttons.</summary>
     public static AudioClip UiClick(string name = "UiClick", int seed = 1)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(UiClick), name, seed), out var recipe, out var cached))
             return cached;
         var n = SampleCount(0.04f);
         var random = new SynthRandom(seed);
@@ -174,13 +174,13 @@ public static partial class AudioSynth
             data[i] = 0.2f * random.NextSigned();
         SynthDsp.AddDampedSine(data, SampleRate, 1800f, 1f, 0.006f, 0);
         SynthDsp.AddDampedSine(data, SampleRate, 3600f, 0.3f, 0.003f, 0);
-        return StoreBurst(name, data, 0.6f);
+        return StoreBurst(recipe, name, data, 0.6f);
     }
 
-    private static AudioClip StoreBurst(string name, float[] data, float peak)
+    private static AudioClip StoreBurst(string recipe, string name, float[] data, float peak)
     {
         SynthDsp.FadeEdges(data, Samples(EdgeAttack), Samples(EdgeRelease));
         SynthDsp.Normalize(data, peak);
-        return Store(name, data);
+        return Store(recipe, name, data);
     }
 }

@@ -8,7 +8,7 @@ public static partial class AudioSynth
     /// </summary>
     public static AudioClip EngineStart(string name, float idleHz, ReadOnlySpan<float> harmonics, int seed = 1, float seconds = 1.3f)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(EngineStart), name, idleHz, Values(harmonics), seed, seconds), out var recipe, out var cached))
             return cached;
         var n = SampleCount(seconds);
         var random = new SynthRandom(seed);
@@ -50,13 +50,13 @@ public static partial class AudioSynth
         var overlap = Math.Min(crank, Samples(0.03f));
         for (var i = 0; i < overlap; i++)
             data[crank - overlap + i] *= 1f - (float)i / overlap;
-        return StoreBurst(name, data, 0.85f);
+        return StoreBurst(recipe, name, data, 0.85f);
     }
 
     /// <summary>An engine switched off: the note sinks from idle and dies away.</summary>
     public static AudioClip EngineStop(string name, float idleHz, ReadOnlySpan<float> harmonics, int seed = 1, float seconds = 0.9f)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(EngineStop), name, idleHz, Values(harmonics), seed, seconds), out var recipe, out var cached))
             return cached;
         var n = SampleCount(seconds);
         var random = new SynthRandom(seed);
@@ -75,7 +75,7 @@ public static partial class AudioSynth
             var fade = (1f - u) * (1f - u);
             data[i] = fade * stumble * Harmonics(harmonics, phase, frequency);
         }
-        return StoreBurst(name, data, 0.8f);
+        return StoreBurst(recipe, name, data, 0.8f);
     }
 
     private static bool TurnedOver(float before, float after) => (int)(before / (2f * MathF.PI)) != (int)(after / (2f * MathF.PI));

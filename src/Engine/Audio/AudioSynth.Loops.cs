@@ -9,7 +9,7 @@ public static partial class AudioSynth
     /// </summary>
     public static AudioClip EngineLoop(string name, float fundamentalHz, ReadOnlySpan<float> harmonics, float roughness = 0.15f, int seed = 1, float seconds = 1f)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(EngineLoop), name, fundamentalHz, Values(harmonics), roughness, seed, seconds), out var recipe, out var cached))
             return cached;
         var n = SampleCount(seconds);
         var cycles = Math.Max(1, (int)MathF.Round(Math.Clamp(fundamentalHz, 1f, 5000f) * n / SampleRate));
@@ -55,25 +55,25 @@ public static partial class AudioSynth
             }
         }
         SynthDsp.Normalize(data, 0.8f);
-        return StoreLoop(name, data);
+        return StoreLoop(recipe, name, data);
     }
 
     /// <summary>Loopable noise band-limited between two frequencies (0 for no low cut).</summary>
     public static AudioClip NoiseLoop(string name, NoiseColor color, float lowCutHz, float highCutHz, int seed = 1, float seconds = 1f)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(NoiseLoop), name, color, lowCutHz, highCutHz, seed, seconds), out var recipe, out var cached))
             return cached;
         var data = new float[SampleCount(seconds)];
         var random = new SynthRandom(seed);
         FilteredNoise(data, color, lowCutHz, highCutHz, ref random);
         SynthDsp.Normalize(data, 0.7f);
-        return StoreLoop(name, data);
+        return StoreLoop(recipe, name, data);
     }
 
     /// <summary>Tyres rolling on a road: a low pink rumble with a slow, even wobble.</summary>
     public static AudioClip TyreRoll(string name, int seed = 1, float lowCutHz = 50f, float highCutHz = 450f)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(TyreRoll), name, seed, lowCutHz, highCutHz), out var recipe, out var cached))
             return cached;
         var n = SampleCount(1f);
         var data = new float[n];
@@ -83,13 +83,13 @@ public static partial class AudioSynth
         for (var i = 0; i < n; i++)
             data[i] *= 0.85f + 0.15f * MathF.Sin(phase + 2f * MathF.PI * (8L * i % n) / n);
         SynthDsp.Normalize(data, 0.7f);
-        return StoreLoop(name, data);
+        return StoreLoop(recipe, name, data);
     }
 
     /// <summary>A skidding tyre: a squeal near <paramref name="squealHz"/> with vibrato, over a bright hiss.</summary>
     public static AudioClip TyreSkid(string name, int seed = 1, float squealHz = 950f)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(TyreSkid), name, seed, squealHz), out var recipe, out var cached))
             return cached;
         var n = SampleCount(1f);
         var data = new float[n];
@@ -108,13 +108,13 @@ public static partial class AudioSynth
             data[i] += wobble * (0.6f * MathF.Sin(phase) + 0.2f * MathF.Sin(2f * phase) + 0.08f * MathF.Sin(3f * phase));
         }
         SynthDsp.Normalize(data, 0.7f);
-        return StoreLoop(name, data);
+        return StoreLoop(recipe, name, data);
     }
 
     /// <summary>Wind at speed: pink noise with slow gusts and a hollow resonance, two seconds long.</summary>
     public static AudioClip Wind(string name, int seed = 1)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(Wind), name, seed), out var recipe, out var cached))
             return cached;
         var n = SampleCount(2f);
         var data = new float[n];
@@ -133,13 +133,13 @@ public static partial class AudioSynth
             data[i] = gust * (data[i] + 0.35f * gust * hollow[i]);
         }
         SynthDsp.Normalize(data, 0.7f);
-        return StoreLoop(name, data);
+        return StoreLoop(recipe, name, data);
     }
 
     /// <summary>Metal scraping along something: gritty band noise with a rough, fast flutter.</summary>
     public static AudioClip Scrape(string name, int seed = 1, float centreHz = 1800f)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(Scrape), name, seed, centreHz), out var recipe, out var cached))
             return cached;
         var n = SampleCount(1f);
         var data = new float[n];
@@ -152,13 +152,13 @@ public static partial class AudioSynth
         for (var i = 0; i < n; i++)
             data[i] *= 0.55f + 0.45f * MathF.Abs(grit[i]);
         SynthDsp.Normalize(data, 0.7f);
-        return StoreLoop(name, data);
+        return StoreLoop(recipe, name, data);
     }
 
     /// <summary>A turbo's whistle: a pure high tone with a breath of noise around it; pitch it up with boost.</summary>
     public static AudioClip TurboWhistle(string name, float frequencyHz = 2800f, int seed = 1)
     {
-        if (TryGetCached(name, out var cached))
+        if (TryReuse(name, Recipe(nameof(TurboWhistle), name, frequencyHz, seed), out var recipe, out var cached))
             return cached;
         var n = SampleCount(1f);
         var data = new float[n];
@@ -173,15 +173,15 @@ public static partial class AudioSynth
             data[i] += 0.7f * MathF.Sin(phase) + 0.1f * MathF.Sin(2f * phase);
         }
         SynthDsp.Normalize(data, 0.6f);
-        return StoreLoop(name, data);
+        return StoreLoop(recipe, name, data);
     }
 
     // A loop is started (and restarted after falling silent) at its first sample: that sample is put next to a zero
     // crossing so that a start at any volume does not click. Turning a loop round keeps its seam as it was.
-    private static AudioClip StoreLoop(string name, float[] data)
+    private static AudioClip StoreLoop(string recipe, string name, float[] data)
     {
         SynthDsp.RotateToZeroCrossing(data);
-        return Store(name, data);
+        return Store(recipe, name, data);
     }
 
     private static void FilteredNoise(Span<float> data, NoiseColor color, float lowCutHz, float highCutHz, ref SynthRandom random)

@@ -11,8 +11,6 @@ namespace Torvak.Engine;
 /// </summary>
 public sealed class AudioSystem : EngineSubsystem
 {
-    private static long _lastVoiceId;
-
     private readonly List<AudioSource> _sources = new();
     private readonly List<AudioListener> _listeners = new();
     private readonly List<AudioSource> _finished = new();
@@ -20,6 +18,9 @@ public sealed class AudioSystem : EngineSubsystem
     private int _voiceCount;
     private float _volume = 1f;
     private float _timeScale = 1f;
+
+    // Voice ids only have to differ within one mixer, and each runtime's system feeds its own.
+    private long _lastVoiceId;
 
     /// <summary>A mixer handing its voices to <paramref name="backend"/>; add it with <see cref="Install"/>.</summary>
     public AudioSystem(IAudioBackend backend)
@@ -93,7 +94,7 @@ public sealed class AudioSystem : EngineSubsystem
         old.Dispose();
     }
 
-    internal static long NextVoiceId() => ++_lastVoiceId;
+    internal static long NextVoiceId() => ++Current._lastVoiceId;
 
     internal void Register(AudioSource source)
     {
@@ -163,7 +164,8 @@ public sealed class AudioSystem : EngineSubsystem
             var scale = source.FollowTimeScale ? _timeScale : 1f;
             // Time standing still holds a source like the global pause does, so the mixer fades it out and back in.
             var held = paused || scale <= 0f;
-            var gain = source.Mute || held ? 0f : globalGain * attenuation;
+            var bus = source.OutputAudioMixerGroup is { IsDestroyed: false } group ? group.Volume : 1f;
+            var gain = source.Mute || held ? 0f : globalGain * attenuation * bus;
             var advance = held ? 0d : (double)realSeconds * source.Pitch * scale;
             source.MixInto(this, gain, attenuation, pan, advance, held, scale);
             if (source.DestroyWhenDone && source.IsSilentForGood)

@@ -192,7 +192,11 @@ public sealed partial class InputSystem
     private static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
-    /// <summary>Tilt: the sensor's reading, or on a device without one a stand-in driven by the tilt keys or the left stick.</summary>
+    /// <summary>
+    /// Tilt: the sensor's reading, or on a device without one a stand-in driven by the tilt keys, the left stick,
+    /// and on the phone interface the mouse wheel (each step tilts by <see cref="WheelTiltStep"/> and stays; the
+    /// middle button levels it again).
+    /// </summary>
     public Vector3 Acceleration => _current.HasAccelerometer ? _current.Acceleration : _standInTilt;
 
     private void UpdateTilt(float dt)
@@ -207,7 +211,15 @@ public sealed partial class InputSystem
         var stick = PadAxis((int)GamepadAxis.LeftX, 0);
         if (MathF.Abs(stick) > MathF.Abs(target))
             target = stick;
-        var x = MoveTowards(_standInTilt.X, target * StandInTiltRange, StandInTiltSpeed * dt);
+        if (_runtime.App.IsMobilePlatform)
+        {
+            // Wheel up tilts left, as the top of the wheel rolls away from the player.
+            _wheelTilt = Math.Clamp(_wheelTilt - _current.MouseWheel * WheelTiltStep, -1f, 1f);
+            if (_current.MouseButtons[2])
+                _wheelTilt = 0f;
+        }
+        _keyTilt = MoveTowards(_keyTilt, target * StandInTiltRange, StandInTiltSpeed * dt);
+        var x = Math.Clamp(_keyTilt + _wheelTilt, -1f, 1f);
         // A phone held flat, face up, rolled sideways by asin(x).
         _standInTilt = new Vector3(x, 0f, -MathF.Sqrt(MathF.Max(0f, 1f - x * x)));
     }

@@ -18,8 +18,14 @@ public sealed partial class InputSystem
         _rawTouches.AddRange(_current.Touches);
         // A phone has no mouse: on the phone interface the left button stands in for one finger,
         // unless the device reports real fingers.
-        if (_runtime.App.IsMobilePlatform && _rawTouches.Count == 0 && _current.MouseButtons[0])
-            _rawTouches.Add(new TouchPoint(MouseFingerId, _current.MousePosition));
+        if (_runtime.App.IsMobilePlatform && _rawTouches.Count == 0)
+        {
+            _pinnedFinger = _current.MouseButtons[1] ? _pinnedFinger ?? _current.MousePosition : null;
+            if (_current.MouseButtons[0])
+                _rawTouches.Add(new TouchPoint(MouseFingerId, _current.MousePosition));
+            if (_pinnedFinger is { } pinned)
+                _rawTouches.Add(new TouchPoint(PinnedMouseFingerId, pinned));
+        }
 
         // Fingers keep their place in the list for their whole life; new ones go to the end.
         for (var i = 0; i < _previousTouches.Count; i++)

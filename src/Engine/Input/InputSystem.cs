@@ -15,6 +15,12 @@ public sealed partial class InputSystem : EngineSubsystem
     /// <summary>The finger id the mouse gets when it stands in for a finger.</summary>
     public const int MouseFingerId = 0;
 
+    /// <summary>
+    /// The finger id of the second stand-in finger: on the phone interface the right mouse button puts a finger
+    /// down where it was pressed and keeps it there until released, so one mouse can hold a pedal and turn a wheel.
+    /// </summary>
+    public const int PinnedMouseFingerId = 1;
+
     private static InputSystem? _cached;
 
     private readonly Runtime _runtime;
@@ -28,6 +34,9 @@ public sealed partial class InputSystem : EngineSubsystem
     private CursorLockMode _lockState;
     private bool _cursorVisible = true;
     private Vector3 _standInTilt = new(0f, 0f, -1f);
+    private float _keyTilt;
+    private float _wheelTilt;
+    private Vector2? _pinnedFinger;
     private bool _disposed;
 
     public InputSystem(Runtime runtime, IInputBackend backend)
@@ -73,6 +82,9 @@ public sealed partial class InputSystem : EngineSubsystem
 
     /// <summary>Rate, in g per second, at which the stand-in follows the keys.</summary>
     public float StandInTiltSpeed = 3f;
+
+    /// <summary>Sideways acceleration (in g) one mouse-wheel step adds to the stand-in on the phone interface: 0.05 g, 4.5 degrees.</summary>
+    public float WheelTiltStep = 0.05f;
 
     /// <summary>Counts writes of the cursor state, so an overlay that frees the cursor can tell what the game asked for since.</summary>
     internal int CursorLockWrites { get; private set; }

@@ -9,9 +9,10 @@ public static class Noise
     // Eight unit gradients, 45 degrees apart.
     private const float Diagonal = 0.70710677f;
 
-    private static ReadOnlySpan<float> GradientX => [1f, Diagonal, 0f, -Diagonal, -1f, -Diagonal, 0f, Diagonal];
+    // Arrays, not span properties over literals: those build a new array on every read in a debug build.
+    private static readonly float[] GradientX = [1f, Diagonal, 0f, -Diagonal, -1f, -Diagonal, 0f, Diagonal];
 
-    private static ReadOnlySpan<float> GradientY => [0f, Diagonal, 1f, Diagonal, 0f, -Diagonal, -1f, -Diagonal];
+    private static readonly float[] GradientY = [0f, Diagonal, 1f, Diagonal, 0f, -Diagonal, -1f, -Diagonal];
 
     /// <summary>Noise at (x, y) in 0..1, with the default pattern.</summary>
     public static float Perlin(float x, float y) => Perlin(x, y, 0);

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private RigidBody? _wheelBody;
     private int _wheelMask;
     private int _wheelLayer;
+    private float _wheelMinBodyMass;
     private long _wheelStamp;
 
 
@@ -22,14 +23,22 @@ public sealed partial class PhysicsWorld
         var c = owned.Collider;
         if (c.IsTrigger || ((RigidBodyShape)proxy).RigidBody == _wheelBody)
             return false;
+        // Debris lighter than the wheel's load would be pushed through the ground by it; the wheel looks past it.
+        if (c.Owner is { IsKinematic: false } loose && loose.Mass < _wheelMinBodyMass)
+            return false;
         var layer = c.Layer;
         return (_wheelMask & (1 << layer)) != 0 && LayersCollide(_wheelLayer, layer);
     }
 
-    /// <summary>The ground under a wheel: a thin sphere swept down, skipping the wheel's own body and triggers.</summary>
-    internal bool WheelCast(Vector3 origin, float radius, Vector3 direction, float distance, int mask, RigidBody own, int layer, out RaycastHit hit)
+    /// <summary>
+    /// The ground under a wheel: a thin sphere swept down, skipping the wheel's own body, triggers and moving bodies
+    /// lighter than <paramref name="minBodyMass"/> kilograms.
+    /// </summary>
+    internal bool WheelCast(Vector3 origin, float radius, Vector3 direction, float distance, int mask, RigidBody own, int layer,
+        float minBodyMass, out RaycastHit hit)
     {
         _wheelBody = own;
+        _wheelMinBodyMass = minBodyMass;
         _wheelMask = mask;
         _wheelLayer = layer;
         var p = origin.ToJ();

@@ -121,7 +121,7 @@ public sealed partial class ParticleSystem
         };
     }
 
-    private float Next() => _random.Value;
+    private float Next() => (_random ??= Runtime.Require().NewRandomStream()).Value;
 
     private Vector3 RandomInSphere()
     {

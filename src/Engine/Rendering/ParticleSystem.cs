@@ -85,7 +85,8 @@ public sealed partial class ParticleSystem : Behaviour
     private bool _hasLastPosition;
     // A stream of its own from the runtime's seed: the same seed and scene give the same emission, and no other
     // system's particles shift it.
-    private readonly SeededRandom _random = Runtime.Require().NewRandomStream();
+    // Taken from the runtime on first use, so that a template can be built before any runtime runs.
+    private SeededRandom? _random;
     internal int Slot = -1;
     internal RenderSystem? Owner;
     internal Bounds WorldBounds;

@@ -68,6 +68,22 @@ public sealed class TrailRenderer : Behaviour
         _hasHead = false;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="points"/> points (at most <see cref="MaxPoints"/>) now, so that a long ribbon
+    /// later grows without allocating; pooled trails take their full size once.
+    /// </summary>
+    public void Reserve(int points)
+    {
+        var size = Math.Min(points, Math.Max(2, MaxPoints));
+        if (size <= _points.Length)
+            return;
+        var bigger = new TrailPoint[size];
+        for (var i = 0; i < _count; i++)
+            bigger[i] = Point(i);
+        _points = bigger;
+        _start = 0;
+    }
+
     internal TrailPoint Point(int index) => index == _count && _hasHead ? _head : _points[(_start + index) % _points.Length];
 
     /// <summary>Seconds a point has lived, for the fade.</summary>

@@ -38,6 +38,12 @@ public class DamageableObject : Behaviour
     /// <summary>Mean of the piece's mesh vertices in its local frame; impacts are measured against it.</summary>
     public Vector3 LocalCenterPoint { get; private set; }
 
+    /// <summary>
+    /// The box around the piece's mesh in its local frame, taken with the centre point; a piece without a mesh is a point
+    /// at its centre. Impacts reach the piece where this box is nearest to them.
+    /// </summary>
+    public Bounds LocalBounds { get; private set; }
+
     /// <summary>Health at zero or below.</summary>
     public bool IsDead => Health <= 0f;
 
@@ -68,8 +74,20 @@ public class DamageableObject : Behaviour
         HealthPercent = 1f;
     }
 
-    /// <summary>The damage limited to 0..<see cref="MaxDamage"/>.</summary>
-    public float GetClampedDamage(float damage) => Math.Clamp(damage, 0f, MaxDamage);
+    /// <summary>
+    /// The damage limited to 0..<see cref="MaxDamage"/>. Bad level data falls back instead of breaking the piece:
+    /// a negative or NaN <see cref="MaxDamage"/> is logged once and means no limit, and NaN damage counts as none.
+    /// </summary>
+    public float GetClampedDamage(float damage)
+    {
+        if (!(MaxDamage >= 0f))
+        {
+            Log.Error($"[DamageableObject] {Name}: MaxDamage {MaxDamage} is below 0; no limit is used");
+            MaxDamage = float.PositiveInfinity;
+        }
+        // NaN would stick to the health for good; a non-number is no damage.
+        return float.IsNaN(damage) ? 0f : Math.Clamp(damage, 0f, MaxDamage);
+    }
 
     /// <summary>Removes health; a dead piece takes no more damage and raises nothing.</summary>
     public virtual void SetDamage(float damage)
@@ -124,8 +142,22 @@ public class DamageableObject : Behaviour
         if (LocalCenterPointIsCalculated)
             return LocalCenterPoint;
         LocalCenterPointIsCalculated = true;
-        LocalCenterPoint = MeanVertex(MeshFilter?.SharedMesh);
+        var mesh = MeshFilter?.SharedMesh;
+        LocalCenterPoint = MeanVertex(mesh);
+        LocalBounds = mesh is { VertexCount: > 0 } ? mesh.Bounds : new Bounds(LocalCenterPoint, Vector3.Zero);
         return LocalCenterPoint;
+    }
+
+    /// <summary>
+    /// Squared distance, m², from a world point to the nearest point of the piece (<see cref="LocalBounds"/> in its
+    /// whole pose). A pane as wide as the windscreen is hit where the hit is nearest to it, not half a metre further
+    /// in at its middle; for a small piece this is the distance to its centre.
+    /// </summary>
+    public float SqrDistanceTo(Vector3 worldPoint)
+    {
+        CalculateLocalCenterPoint();
+        var nearest = LocalBounds.ClosestPoint(Transform.InverseTransformPoint(worldPoint));
+        return Vector3.DistanceSquared(Transform.TransformPoint(nearest), worldPoint);
     }
 
     private static Vector3 MeanVertex(Mesh? mesh)

@@ -258,12 +258,27 @@ public partial class DetachableObject : Behaviour, IJointBreakHandler
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!IsLoose || IsDetached)
+        if (!IsLoose || IsDetached || !HasOwnBodyInPhysics())
             return;
         if (VehicleDamageController.IsAlive())
             VehicleDamageController.OnCollision(collision, false);
         if (Vehicle.IsAlive())
             Vehicle.ReportCollisionEnter(collision);
+    }
+
+    /// <summary>
+    /// Whether the physics already counts the part's shapes as its own body. In the step a hit makes the part loose, its
+    /// shapes still belong to the vehicle's body, and the report it gets is the vehicle's own, which the controller has
+    /// just handled: passing it on again would deal the same hit twice.
+    /// </summary>
+    private bool HasOwnBodyInPhysics()
+    {
+        if (!RB.IsAlive())
+            return false;
+        foreach (var c in _colliders)
+            if (c.IsAlive() && c.IsActiveAndEnabled && ReferenceEquals(c.AttachedRigidbody, RB))
+                return true;
+        return false;
     }
 
     /// <summary>Puts the part back exactly where it was under its first parent, fixed, with its shapes as they were.</summary>

@@ -49,15 +49,24 @@ public class GlassDO : DamageableObject
         if (Renderer is not null)
         {
             Materials = Renderer.Materials;
-            DefaultGlassMaterial = Materials[GlassMaterialIndex];
+            if ((uint)GlassMaterialIndex >= (uint)Materials.Length)
+            {
+                // A wrong index in the level data: the first entry is the likeliest glass, and with none the pane only hides.
+                Log.Error($"[GlassDO] {Name}: GlassMaterialIndex {GlassMaterialIndex} is outside the {Materials.Length} materials; 0 is used");
+                GlassMaterialIndex = 0;
+            }
+            DefaultGlassMaterial = Materials.Length > 0 ? Materials[GlassMaterialIndex] : null;
         }
     }
+
+    // With no material to swap, a broken look cannot be shown: the pane hides instead.
+    private bool SwapsMaterial => BrokenGlassMaterial is not null && Materials.Length > 0;
 
     public override void DoDeath()
     {
         if (Renderer.IsAlive())
         {
-            if (BrokenGlassMaterial is not null)
+            if (SwapsMaterial)
             {
                 Materials[GlassMaterialIndex] = BrokenGlassMaterial;
                 Renderer.Materials = Materials;
@@ -80,7 +89,7 @@ public class GlassDO : DamageableObject
         base.RestoreObject();
         if (Renderer.IsAlive())
         {
-            if (BrokenGlassMaterial is not null)
+            if (SwapsMaterial)
             {
                 Materials[GlassMaterialIndex] = DefaultGlassMaterial;
                 Renderer.Materials = Materials;

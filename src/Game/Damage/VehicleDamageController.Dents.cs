@@ -41,7 +41,7 @@ public partial class VehicleDamageController
             var obj = piece.DamageableObject;
             if (!obj.IsAlive() || !(obj.Health > 0f))
                 continue;
-            var q = Vector3.DistanceSquared(obj.Transform.TransformPoint(obj.LocalCenterPoint), data.DamagePoint);
+            var q = obj.SqrDistanceTo(data.DamagePoint);
             if (q < reachSquared)
                 piece.TrySetMaxDamage(strength * aim * curve.Evaluate(q / reachSquared) * data.DamageMultiplier);
         }
@@ -50,7 +50,7 @@ public partial class VehicleDamageController
         {
             if (!moveable.IsAlive() || !(moveable.Health > 0f))
                 continue;
-            var q = Vector3.DistanceSquared(moveable.Transform.TransformPoint(moveable.LocalCenterPoint), data.DamagePoint);
+            var q = moveable.SqrDistanceTo(data.DamagePoint);
             if (q < reachSquared)
                 moveable.MoveObject(moveable.Transform.InverseTransformDirection(force) * (dent * curve.Evaluate(q / reachSquared) * DeformMultiplier));
         }

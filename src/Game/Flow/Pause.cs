@@ -7,11 +7,8 @@ using Torvak.Engine;
 /// </summary>
 public class Pause : Behaviour
 {
-    /// <summary>
-    /// The level's first-person walker. Typed by what the pause screen needs of it until the walker lands;
-    /// then the level sets its walker here.
-    /// </summary>
-    public IWalkerControl? controller;
+    /// <summary>The level's first-person walker, whose control a phone hands back once the level runs.</summary>
+    public FP_Controller? controller;
 
     /// <summary>The pause panel.</summary>
     public GameObject? panel;
@@ -87,7 +84,7 @@ public class Pause : Behaviour
         yield return null;
         yield return WaitForFixedUpdate.Instance;
         Time.TimeScale = 1f;
-        if (controller is not null)
+        if (controller.IsAlive())
             controller.canControl = true;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Torvak;
 using Torvak.Engine;
 
 /// <summary>The race clock of a timed level: runs from the start, stops (and freezes the game) at the finish line.</summary>
@@ -27,11 +28,35 @@ public class timeRace : Behaviour
     /// <summary>True when every gate has been passed in order since the last finish.</summary>
     public bool LapDone => nextGate >= gateCount;
 
+    /// <summary>Game time the running lap began: the level's start, then each finish.</summary>
+    public float lapStartTime;
+
+    /// <summary>Raised when a lap begins: the level's start, a restart of the clock, each finish.</summary>
+    public event Action? LapStarted;
+
+    /// <summary>Raised when a gate counts: the gate's index and the lap's time there in seconds.</summary>
+    public event Action<int, float>? GatePassed;
+
+    /// <summary>Raised at a finish that counts, before the next lap begins: the lap's time in seconds.</summary>
+    public event Action<float>? LapFinished;
+
+    /// <summary>Seconds of game time into the running lap.</summary>
+    public float LapTime => Time.GameTime - lapStartTime;
+
     /// <summary>The player passed gate <paramref name="index"/>: it counts only as the next one in order.</summary>
     public void PassGate(int index)
     {
         if (index == nextGate && nextGate < gateCount)
+        {
             nextGate++;
+            GatePassed.SafeInvoke(index, LapTime);
+        }
+    }
+
+    private void BeginLap()
+    {
+        lapStartTime = Time.GameTime;
+        LapStarted.SafeInvoke();
     }
 
     protected override void Start()
@@ -41,6 +66,7 @@ public class timeRace : Behaviour
         timerStartTime = Time.GameTime;
         Stoptimer = false;
         Time.TimeScale = 1f;
+        BeginLap();
         LockCursor();
         StartRoutine(LockCursorLater());
     }
@@ -74,18 +100,25 @@ public class timeRace : Behaviour
         timerStartTime = Time.GameTime;
         Stoptimer = false;
         Time.TimeScale = 1f;
+        BeginLap();
     }
 
+    /// <summary>"Drive on": the game runs again, the result panel goes and the cursor is locked for driving.</summary>
     public void timerDalshe()
     {
         Time.TimeScale = 1f;
         Stoptimer = false;
+        // Left up, the panel would hide the road for the whole next lap.
+        FinPael.SetActiveSafe(false);
+        LockCursor();
     }
 
     public void StopTimer()
     {
-        // The next lap has to go round again.
+        // The next lap has to go round again, and starts here.
         nextGate = 0;
+        LapFinished.SafeInvoke(LapTime);
+        BeginLap();
         Time.TimeScale = 0f;
         if (timeTotalText is not null)
             timeTotalText.Value = TimeToString(Time.GameTime - timerStartTime);

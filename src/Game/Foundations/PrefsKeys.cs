@@ -63,6 +63,15 @@ public static class PrefsKeys
     /// <summary>int, default 0: 1 while the main menu's play panel is open. Written only; nothing reads it.</summary>
     public const string PlayPanelOpen = "MENU";
 
+    /// <summary>
+    /// int, default 0: 1 while the player holds a car part taken by the on-screen button in an assembly level (the
+    /// pick-up button hides meanwhile); 0 when a level starts, on drop and after a part is fitted.
+    /// </summary>
+    public const string PartInHand = "ready";
+
+    /// <summary>int, default 1: 0 while the pause menu's switch hides the best lap's ghost in timed levels.</summary>
+    public const string GhostShown = "GhostShown";
+
     // Read only.
 
     /// <summary>int, default 0: the number on the finish flag's panel. Nothing writes it.</summary>

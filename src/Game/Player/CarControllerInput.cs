@@ -184,18 +184,19 @@ public partial class CarControllerInput : InitializePlayer, ICarControl
     /// <summary>The d-pad went right this frame.</summary>
     public bool DpadRightDown;
 
-    /// <summary>Raised by the light commands until cars carry lamps; the lighting will answer these directly.</summary>
+    /// <summary>Raised by every light command after it reached <see cref="CarLighting"/> (with or without lamps on the car).</summary>
     public event Action<CarLightCommand>? OnLightCommandAction;
+
+    /// <summary>The bound car's lighting; empty when it has none, and the light commands then do nothing to lamps.</summary>
+    public CarLighting? CarLighting;
 
     public override bool Initialize(VehicleController? vehicle)
     {
         base.Initialize(vehicle);
-        if (Car is { } car)
-        {
-            // A car driven along a route by a positioning AI keeps that driver; no such driver exists yet,
-            // so every car takes the player's input.
+        CarLighting = Car?.GetComponent<CarLighting>();
+        // A car driven along a route by a positioning AI keeps that driver.
+        if (Car is { } car && car.GetComponent<ICarControl>() is not PositioningAIControl)
             car.CarControl = this;
-        }
         return IsInitialized;
     }
 
@@ -203,6 +204,7 @@ public partial class CarControllerInput : InitializePlayer, ICarControl
     {
         if (Car is { } car && ReferenceEquals(car.CarControl, this))
             car.CarControl = null;
+        CarLighting = null;
         base.Uninitialize();
     }
 
@@ -234,16 +236,28 @@ public partial class CarControllerInput : InitializePlayer, ICarControl
     public void PrevGear() => Car?.PrevGear();
 
     /// <summary>Headlights on or off.</summary>
-    public void SwitchLights() => OnLightCommandAction.SafeInvoke(CarLightCommand.MainLights);
+    public void SwitchLights()
+    {
+        if (CarLighting.IsAlive())
+            CarLighting.SwitchMainLights();
+        OnLightCommandAction.SafeInvoke(CarLightCommand.MainLights);
+    }
 
     /// <summary>Left turn signal on or off.</summary>
-    public void SwitchLeftTurnSignal() => OnLightCommandAction.SafeInvoke(CarLightCommand.Left);
+    public void SwitchLeftTurnSignal() => LightCommand(TurnsStates.Left, CarLightCommand.Left);
 
     /// <summary>Right turn signal on or off.</summary>
-    public void SwitchRightTurnSignal() => OnLightCommandAction.SafeInvoke(CarLightCommand.Right);
+    public void SwitchRightTurnSignal() => LightCommand(TurnsStates.Right, CarLightCommand.Right);
 
     /// <summary>Hazard lights on or off.</summary>
-    public void SwitchAlarm() => OnLightCommandAction.SafeInvoke(CarLightCommand.Alarm);
+    public void SwitchAlarm() => LightCommand(TurnsStates.Alarm, CarLightCommand.Alarm);
+
+    private void LightCommand(TurnsStates state, CarLightCommand command)
+    {
+        if (CarLighting.IsAlive())
+            CarLighting.TurnsEnable(state);
+        OnLightCommandAction.SafeInvoke(command);
+    }
 
     /// <summary>Raised by the trailer command until cars can couple trailers; the car's coupling will answer it.</summary>
     public event Action<CarController>? OnConnectTrailerAction;

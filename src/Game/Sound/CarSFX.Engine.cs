@@ -12,11 +12,12 @@ public partial class CarSFX
     private const float LiftOffThrottle = 0.2f;
 
     private float _load;
+    private bool _engineWasOn;
 
     /// <summary>
     /// The engine note, every frame. Running: every loop at the pitch the rpm gives, each loud in its band of
     /// rpm and fading into the next, louder on the throttle. Off: the first loop winds down in pitch at one pitch
-    /// unit per second and the others are silent.
+    /// unit per second, as loud as the engine was, and the others are silent.
     /// </summary>
     public void UpdateEngine()
     {
@@ -32,6 +33,7 @@ public partial class CarSFX
                     EngineSourceRef!.Pitch = pitch;
                 return;
             }
+            _engineWasOn = true;
             _load += (Math.Clamp(car.CurrentAcceleration, 0f, 1f) - _load) * Math.Clamp(dt * LoadSmoothing, 0f, 1f);
             var loudness = MinLoadVolume + (1f - MinLoadVolume) * _load;
             for (var k = 0; k < EngineSources.Count; k++)
@@ -52,6 +54,19 @@ public partial class CarSFX
             return;
         }
         var first = EngineSources[0];
+        if (_engineWasOn)
+        {
+            // The engine just stopped. At high rpm the first loop was out of its band, silent and stopped; it takes
+            // over the loudness of the loop that was heard, so the wind-down is heard instead of a cut.
+            _engineWasOn = false;
+            var loudest = 0f;
+            foreach (var source in EngineSources)
+                if (source.IsPlaying)
+                    loudest = MathF.Max(loudest, source.Volume);
+            first.Volume = loudest;
+            if (loudest > 0f && !first.IsPlaying)
+                first.Play();
+        }
         first.Pitch = Mathf.MoveTowards(first.Pitch, target, dt);
         // The winding-down note also fades as it sinks: a loop held still at pitch 0 would stop on whatever sample it
         // reached, a step the ear hears as a click.

@@ -5,7 +5,8 @@ namespace Torvak;
 
 /// <summary>
 /// Keeps an interface element over a point of the world (price tags over the hub's cubes), and hides it
-/// while the point is behind the camera or far away.
+/// while the point is behind the camera or far away, or while a shown interface element in <see cref="Covers"/>
+/// overlaps it (a label drawn over a panel or a button reads as part of it).
 /// </summary>
 public class WorldLabel : Behaviour
 {
@@ -15,9 +16,17 @@ public class WorldLabel : Behaviour
     /// <summary>Beyond this distance from the camera the label is hidden.</summary>
     public float MaxDistance = 60f;
 
-    private Graphic? _graphic;
+    /// <summary>Interface elements the label gives way to while they are shown.</summary>
+    public List<Graphic> Covers = new();
 
-    protected override void Awake() => _graphic = GetComponent<Graphic>();
+    private Graphic? _graphic;
+    private RectTransform? _rect;
+
+    protected override void Awake()
+    {
+        _graphic = GetComponent<Graphic>();
+        _rect = GetComponent<RectTransform>();
+    }
 
     protected override void LateUpdate()
     {
@@ -30,9 +39,34 @@ public class WorldLabel : Behaviour
         var world = Target.Position + Offset;
         var screen = camera.WorldToScreenPoint(world);
         var shown = screen.Z > camera.NearClipPlane && screen.Z < MaxDistance;
-        SetShown(shown);
         if (shown)
+        {
             Transform.Position = new Vector3(screen.X, screen.Y, 0f);
+            shown = !IsCovered();
+        }
+        SetShown(shown);
+    }
+
+    /// <summary>True while a shown element of <see cref="Covers"/> overlaps the label on screen.</summary>
+    public bool IsCovered()
+    {
+        if (_rect is null)
+            return false;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        _rect.GetWorldCorners(corners);
+        var min = new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y));
+        var max = new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y));
+        foreach (var cover in Covers)
+        {
+            if (!cover.IsAlive() || !cover.IsActiveAndEnabled || cover.GetComponent<RectTransform>() is not { } rect)
+                continue;
+            rect.GetWorldCorners(corners);
+            var coverMin = new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y));
+            var coverMax = new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y));
+            if (coverMin.X < max.X && min.X < coverMax.X && coverMin.Y < max.Y && min.Y < coverMax.Y)
+                return true;
+        }
+        return false;
     }
 
     private void SetShown(bool shown)

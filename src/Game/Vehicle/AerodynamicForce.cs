@@ -9,6 +9,8 @@ namespace Torvak;
 /// </summary>
 public class AerodynamicForce : Behaviour
 {
+    private const float DefaultMaxSpeed = 100f;
+
     /// <summary>Force along the component's forward axis at full speed, newtons.</summary>
     public float MaxForvardForce;
 
@@ -16,7 +18,7 @@ public class AerodynamicForce : Behaviour
     public float MaxUpForce = -1000f;
 
     /// <summary>Speed at which the force reaches its full size, m/s.</summary>
-    public float MaxSpeed = 100f;
+    public float MaxSpeed = DefaultMaxSpeed;
 
     /// <summary>The vehicle above the component, found before the first frame.</summary>
     public VehicleController? Vehicle { get; private set; }
@@ -28,6 +30,13 @@ public class AerodynamicForce : Behaviour
         {
             Log.Error("VehicleController not found");
             Destroy(this);
+            return;
+        }
+        if (!(MaxSpeed > 0f) || !float.IsFinite(MaxSpeed))
+        {
+            // Zero would divide the force into a NaN that spreads through the whole body.
+            Log.Error($"[AerodynamicForce] {Name}: MaxSpeed {MaxSpeed} is not a speed; {DefaultMaxSpeed} m/s is used");
+            MaxSpeed = DefaultMaxSpeed;
         }
     }
 

@@ -33,6 +33,17 @@ public partial class CarController
 
     private int ForwardGears => Gearbox.GearsRatio.Length;
 
+    private const float RpmToRadPerSecond = MathF.PI / 30f;
+
+    /// <summary>A floor on the drive wheels' power limit, watts: 0 would mean none.</summary>
+    private const float MinMotorPowerLimit = 1f;
+
+    /// <summary>
+    /// Traction control holds the spin a little under the slip where its torque cut starts, inside the tyre's
+    /// sub-steps; a cut decided once a physics step only chases a spin that has already happened.
+    /// </summary>
+    private const float TcsSlipShare = 0.9f;
+
     /// <summary>Shifts up one gear unless a change is running or the top gear is in.</summary>
     public void NextGear()
     {
@@ -91,9 +102,17 @@ public partial class CarController
         }
 
         var ratio = AllGearsRatio[CurrentGearIndex];
-        var torque = InChangeGear ? 0f : CurrentAcceleration * CurrentMotorTorque * MaxMotorTorque * ratio;
+        var engineTorque = InChangeGear ? 0f : CurrentAcceleration * CurrentMotorTorque * MaxMotorTorque;
+        var torque = engineTorque * ratio;
+        // The engine's power at this speed, each drive wheel's share: a wheel that spins up faster than the revs
+        // within the step gets no more than that, as through a slipping clutch.
+        var power = MathF.Max(MinMotorPowerLimit, MathF.Abs(engineTorque) * EngineRPM * RpmToRadPerSecond);
+        var slipLimit = Steer.TCS > 0f ? TcsSlipShare * CarDriveMath.TcsFullTorqueSlip(Steer.TCS) : 0f;
         foreach (var wheel in DriveWheels)
+        {
             wheel.SetMotorTorque(CarDriveMath.MatchedWheelTorque(torque, EngineRPM, ratio, wheel.RPM));
+            wheel.SetDriveLimits(power, slipLimit * wheel.WheelCollider.ForwardFriction.ExtremumSlip);
+        }
     }
 
     private void UpdateAutomaticGearbox()
@@ -108,7 +127,12 @@ public partial class CarController
             rpmSum += wheel.RPM;
         }
 
-        if (CarDriveMath.ShouldShiftUp(anyGrounded, anySlipping, EngineRPM, Engine.RPMToNextGear, CurrentGear, ForwardGears))
+        // Revs the wheels do not keep up with (a launch, a slipping clutch) are no reason to shift up.
+        var count = DriveWheels.Length;
+        var drivenRpm = count > 0
+            ? MathF.Min(EngineRPM, MathF.Abs(rpmSum / count * AllGearsRatio[CurrentGearIndex]) + CarDriveMath.TorqueMatchMargin)
+            : EngineRPM;
+        if (CarDriveMath.ShouldShiftUp(anyGrounded, anySlipping, drivenRpm, Engine.RPMToNextGear, CurrentGear, ForwardGears))
             NextGear();
         else if (CarDriveMath.ShouldShiftDown(AllGearsRatio, CurrentGear, EngineRPM, MinRPM, Engine.RPMToNextGear, Engine.RPMToPrevGearDiff))
             PrevGear();

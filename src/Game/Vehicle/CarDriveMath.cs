@@ -31,6 +31,9 @@ internal static class CarDriveMath
     public static float TcsMultiplier(float tcs, float averageForwardSlipNormalized) =>
         Mathf.Clamp01(2f * (2f - 0.5f * tcs - averageForwardSlipNormalized));
 
+    /// <summary>The normalised slip up to which traction control leaves the torque whole: 1.5 − 0.5 × TCS.</summary>
+    public static float TcsFullTorqueSlip(float tcs) => 1.5f - 0.5f * tcs;
+
     /// <summary>
     /// The engine speed to approach before clamping to idle..max. In gear with the wheels turning the way the gear
     /// drives (or on the hand brake) the engine follows the wheels; otherwise it revs freely with the throttle.

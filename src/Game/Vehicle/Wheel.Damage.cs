@@ -29,7 +29,16 @@ public partial class Wheel
         if (collider is not null)
             collider.Enabled = true;
         var mass = WheelCollider.Mass;
-        WheelView.GameObject.AddComponent<Rigidbody>(body => body.Mass = mass);
+        // It leaves as it was moving on the car, spin included; from rest its own car would run it over.
+        var car = Vehicle.RB;
+        var velocity = car.GetPointVelocity(WheelView.Position);
+        var spin = car.AngularVelocity + Transform.Right * (WheelCollider.Rpm * MathF.PI / 30f);
+        WheelView.GameObject.AddComponent<Rigidbody>(body =>
+        {
+            body.Mass = mass;
+            body.Velocity = velocity;
+            body.AngularVelocity = spin;
+        });
     }
 
     /// <summary>Health, position and model back as when created; the wheel works again.</summary>

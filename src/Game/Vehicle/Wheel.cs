@@ -14,6 +14,9 @@ public partial class Wheel : MoveableDO
     /// <summary>Tyre temperature change, units per second.</summary>
     public const float TemperatureChangeSpeed = 0.1f;
 
+    /// <summary>Grip where the ground has no usable record: dry asphalt.</summary>
+    private const float FallbackGroundStiffness = 1f;
+
     private const float SubstepSpeedThreshold = 40f;
     private const int SubstepsBelowThreshold = 100;
     private const int SubstepsAboveThreshold = 20;
@@ -138,7 +141,7 @@ public partial class Wheel : MoveableDO
         set
         {
             if (value is not null && !ReferenceEquals(value, _currentGroundConfig))
-                GroundStiffness = value.WheelStiffness;
+                GroundStiffness = ValidStiffness(value);
             _currentGroundConfig = value;
         }
     }
@@ -200,6 +203,12 @@ public partial class Wheel : MoveableDO
         _viewInitialLocalRotation = WheelView.LocalRotation;
 
         CurrentGroundConfig = DefaultGroundConfig;
+        if (CurrentGroundConfig is null)
+        {
+            // Without a default record every ground it does not know would give no grip at all: the car could not move.
+            Log.Error($"[Wheel] {Name}: no default ground config; full grip is used where the ground is unknown");
+            GroundStiffness = FallbackGroundStiffness;
+        }
         Vehicle.AfterResetVehicleAction += OnResetAction;
 
         WheelCollider.GetWorldPose(out var position, out var rotation);
@@ -223,6 +232,21 @@ public partial class Wheel : MoveableDO
             WheelCollider.MotorTorque = motorTorque;
     }
 
+    /// <summary>
+    /// Limits on the drive of a drive wheel: the most power the engine gives it, watts, and the most slip ratio its
+    /// spin may reach (traction control; 0 for none).
+    /// </summary>
+    public void SetDriveLimits(float power, float slip)
+    {
+        if (!DriveWheel)
+            return;
+        WheelCollider.MotorPowerLimit = power;
+        WheelCollider.DriveSlipLimit = slip;
+    }
+
+    /// <summary>The most slip ratio the brake may cause on this wheel (anti-lock); 0 lets it lock.</summary>
+    public void SetBrakeSlipLimit(float slip) => WheelCollider.BrakeSlipLimit = slip;
+
     /// <summary>Steers a steering wheel by its share of the car's angle, degrees.</summary>
     public void SetSteerAngle(float steerAngle)
     {
@@ -243,6 +267,15 @@ public partial class Wheel : MoveableDO
         CurrentSidewaysSlip = 0f;
         SlipNormalized = 0f;
         CurrentGroundConfig = DefaultGroundConfig;
+    }
+
+    private float ValidStiffness(GroundConfig config)
+    {
+        var stiffness = config.WheelStiffness;
+        if (float.IsFinite(stiffness) && stiffness >= 0f)
+            return stiffness;
+        Log.Error($"[Wheel] Ground config {config.Caption}: WheelStiffness {stiffness} is not a grip; full grip is used");
+        return FallbackGroundStiffness;
     }
 
     private float ComputeSuspensionPos()

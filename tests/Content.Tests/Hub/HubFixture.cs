@@ -5,11 +5,12 @@ namespace Torvak.Content.Tests.Hub;
 /// <summary>The hub loaded headless with scriptable input, past its opening adverts.</summary>
 public abstract class HubFixture : IDisposable
 {
-    protected HubFixture(SystemLanguage language = SystemLanguage.English)
+    protected HubFixture(SystemLanguage language = SystemLanguage.English, bool mobile = false)
     {
         var adverts = Adverts = new OfflineAdvertProvider { CloseDelay = 0f, FreezeGame = false };
         Runtime = new TestRuntime()
             .WithLanguage(language)
+            .WithMobile(mobile)
             .WithHeadlessInput()
             .WithAdverts(adverts)
             .Then(GameContent.Register)

@@ -132,11 +132,13 @@ public sealed class DrivingLevelTests : IDisposable
             Assert.Same(expected, game.PlayerCar1);
             foreach (var car in cars)
                 Assert.Equal(car == expected, car.IsPlayerVehicle);
-            Assert.Same(expected, GameObject.FindObjectOfType<SpeedGearReadout>()!.Vehicle);
+            Assert.Same(expected, GameObject.FindObjectOfType<CarStateUI>()!.Vehicle);
             Assert.Same(expected, GameObject.FindObjectOfType<CameraController>()!.Car);
         }
         Step(2);
-        Assert.EndsWith(" km/h", GameObject.FindObjectOfType<SpeedGearReadout>()!.SpeedText!.Value, StringComparison.Ordinal);
+        var dashboard = GameObject.FindObjectOfType<CarStateUI>()!;
+        Assert.Matches("^[0-9]+$", dashboard.CurrentSpeedText!.Value);
+        Assert.Equal("km/h", dashboard.MeasurementUnits!.Value);
     }
 
     private void Load()

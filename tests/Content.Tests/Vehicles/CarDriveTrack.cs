@@ -9,22 +9,7 @@ namespace Torvak.Content.Tests.Vehicles;
 /// </summary>
 internal sealed class CarDriveTrack : IDisposable
 {
-    private sealed class Driver : ICarControl
-    {
-        public float Acceleration { get; set; }
-
-        public float BrakeReverse { get; set; }
-
-        public float Horizontal { get; set; }
-
-        public float Pitch => 0f;
-
-        public bool HandBrake { get; set; }
-
-        public bool Boost { get; set; }
-    }
-
-    private readonly Driver _driver = new();
+    private readonly CarControlValues _driver = new();
 
     public CarDriveTrack(Func<GameObject> template, bool deterministicPhysics = false)
     {

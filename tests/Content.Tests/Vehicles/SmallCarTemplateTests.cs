@@ -64,27 +64,12 @@ public class SmallCarTemplateTests : VehicleContentTestBase
         Assert.Equal(GroundType.Asphalt, car.Wheels[0].CurrentGroundConfig!.GroundType);
     }
 
-    /// <summary>A driver that only holds the hand brake: the car sets its wheels' brakes every step from its driver.</summary>
-    private sealed class HandBrakeDriver : ICarControl
-    {
-        public float Acceleration => 0f;
-
-        public float BrakeReverse => 0f;
-
-        public float Horizontal => 0f;
-
-        public float Pitch => 0f;
-
-        public bool HandBrake => true;
-
-        public bool Boost => false;
-    }
-
     [Fact]
     public void On_a_10_percent_slope_with_the_brakes_held_the_car_stays_put()
     {
         var car = PlaceCar(CreateRoad(-SlopeDegrees));
-        ((CarController)car).CarControl = new HandBrakeDriver();
+        // The car sets its wheels' brakes every step from its driver.
+        ((CarController)car).CarControl = new CarControlValues { HandBrake = true };
 
         Run(2f);
         var settled = car.Transform.Position;

@@ -2,9 +2,10 @@ namespace Torvak.Engine.Tests.Audio;
 
 public sealed class AudioSynthTests : IDisposable
 {
-    public AudioSynthTests() => AudioSynth.ClearCache();
+    // The clip cache belongs to the runtime: each test starts with an empty one.
+    private Runtime _runtime = new TestRuntime().Start();
 
-    public void Dispose() => AudioSynth.ClearCache();
+    public void Dispose() => _runtime.Dispose();
 
     public static TheoryData<string> Loops => ["engine-low", "engine-high", "rumble", "tyre-roll", "tyre-skid", "wind", "scrape", "turbo"];
 
@@ -146,5 +147,21 @@ public sealed class AudioSynthTests : IDisposable
 
         AudioSynth.ClearCache();
         Assert.NotSame(first, AudioSynth.Hit("Crash"));
+    }
+
+    [Fact]
+    public void A_new_runtime_makes_its_own_clips_and_none_are_kept_without_a_runtime()
+    {
+        var first = AudioSynth.Hit("Crash");
+        _runtime.Dispose();
+
+        Assert.False(AudioSynth.TryGetCached("Crash", out _));
+        Assert.NotSame(AudioSynth.Hit("Crash"), AudioSynth.Hit("Crash"));
+
+        _runtime = new TestRuntime().Start();
+        Assert.False(AudioSynth.TryGetCached("Crash", out _));
+        var second = AudioSynth.Hit("Crash");
+        Assert.NotSame(first, second);
+        Assert.Same(second, AudioSynth.Hit("Crash"));
     }
 }

@@ -10,7 +10,7 @@ namespace Torvak.Engine.Tests.Physics;
 /// </summary>
 public sealed class PhysicsCloneTests : EngineTestBase
 {
-    private static readonly string[] RunTimeInputs = ["Velocity", "AngularVelocity", "Position", "Rotation", "MotorTorque", "BrakeTorque", "SteerAngle"];
+    private static readonly string[] RunTimeInputs = ["Velocity", "AngularVelocity", "Position", "Rotation", "MotorTorque", "BrakeTorque", "SteerAngle", "MotorPowerLimit", "BrakeSlipLimit", "DriveSlipLimit"];
 
     private static readonly Vector3[] Tetrahedron = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 1f, 0f), new(0f, 0f, 1f)];
     private static readonly int[] TetrahedronTriangles = [0, 2, 1, 0, 1, 3, 0, 3, 2, 1, 2, 3];
@@ -76,6 +76,7 @@ public sealed class PhysicsCloneTests : EngineTestBase
             w.SuspensionDistance = 0.2f;
             w.ForceAppPointDistance = 0.15f;
             w.WheelDampingRate = 0.6f;
+            w.RollingResistance = 0.02f;
             w.SuspensionSpring = new JointSpring(30000f, 3000f, 0.2f);
             w.ForwardFriction = new WheelFrictionCurve { ExtremumSlip = 0.3f, ExtremumValue = 1.2f, AsymptoteSlip = 0.9f, AsymptoteValue = 0.6f, Stiffness = 0.9f };
             w.SidewaysFriction = new WheelFrictionCurve { ExtremumSlip = 0.25f, ExtremumValue = 1.1f, AsymptoteSlip = 0.7f, AsymptoteValue = 0.5f, Stiffness = 0.8f };

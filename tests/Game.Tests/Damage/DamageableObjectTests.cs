@@ -46,6 +46,34 @@ public class DamageableObjectTests : GameTestBase
         Assert.Equal(expectedHealth <= 0f, piece.IsDead);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_MaxDamage_below_zero_is_logged_once_and_means_no_limit(float maxDamage)
+    {
+        using var log = Log.Capture();
+        var piece = CreatePiece(maxDamage: maxDamage);
+
+        piece.SetDamage(30f);
+        piece.SetDamage(20f);
+
+        Assert.Equal(50f, piece.Health);
+        Assert.Single(log.Errors, e => e.Contains("MaxDamage", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void NaN_damage_counts_as_none_and_later_damage_still_lands()
+    {
+        var piece = CreatePiece();
+
+        piece.SetDamage(float.NaN);
+        Assert.Equal(100f, piece.Health);
+        Assert.Equal(1f, piece.HealthPercent);
+
+        piece.SetDamage(40f);
+        Assert.Equal(60f, piece.Health);
+    }
+
     [Fact]
     public void A_dead_piece_takes_no_more_damage_and_raises_nothing()
     {

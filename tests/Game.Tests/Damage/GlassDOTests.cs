@@ -22,7 +22,7 @@ public class GlassDOTests : GameTestBase
     private readonly Material _broken = new("Broken glass", new Color(0.9f, 0.9f, 0.9f, 0.8f));
 
     /// <summary>A pane whose renderer draws a frame (entry 0) and the glass (entry 1).</summary>
-    private GlassDO CreatePane(Transform? parent, Material? broken, bool withShards)
+    private GlassDO CreatePane(Transform? parent, Material? broken, bool withShards, int glassIndex = 1)
     {
         var go = new GameObject("Windscreen", parent);
         go.Transform.LocalPosition = new Vector3(0f, 1.1f, 0.6f);
@@ -33,7 +33,7 @@ public class GlassDOTests : GameTestBase
             shards = new GameObject("Shards", go.Transform).AddComponent<ParticleSystem>();
         return go.AddComponent<GlassDO>(g =>
         {
-            g.GlassMaterialIndex = 1;
+            g.GlassMaterialIndex = glassIndex;
             g.BrokenGlassMaterial = broken;
             g.ShardsParticles = shards;
             g.SoundShardsType = GlassShardsType.Hard;
@@ -81,6 +81,24 @@ public class GlassDOTests : GameTestBase
         Assert.Same(frame, renderer.SharedMaterials[0]);
         Assert.Same(pane.DefaultGlassMaterial, renderer.SharedMaterials[1]);
         Assert.Equal(_glass.Color, pane.DefaultGlassMaterial!.Color);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void A_glass_index_outside_the_materials_is_logged_and_the_first_entry_breaks(int index)
+    {
+        using var log = Log.Capture();
+        var pane = CreatePane(null, _broken, withShards: false, glassIndex: index);
+        var renderer = pane.GetComponent<MeshRenderer>()!;
+
+        pane.SetDamage(100f);
+        Assert.Same(_broken, renderer.SharedMaterials[0]);
+        Assert.Equal(_glass.Color, renderer.SharedMaterials[1]!.Color);
+
+        pane.RestoreObject();
+        Assert.Equal(_frame.Color, renderer.SharedMaterials[0]!.Color);
+        Assert.Single(log.Errors, e => e.Contains("GlassMaterialIndex", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public abstract class PauseFixture : ProgressFixture
 {
     private readonly CountingAdverts _ads = new();
     private readonly GameObject _panel;
-    private readonly Walker _walker;
+    private readonly FP_Controller _walker;
     private readonly Pause _pause;
 
     protected PauseFixture(bool mobile)
@@ -18,7 +18,7 @@ public abstract class PauseFixture : ProgressFixture
         new GameObject("Ads").AddComponent<AdsBridge>();
         _panel = new GameObject("PausePanel");
         _panel.SetActive(false);
-        _walker = new GameObject("Walker").AddComponent<Walker>();
+        _walker = NewWalker("Walker");
         _pause = new GameObject("Pause").AddComponent<Pause>(p =>
         {
             p.panel = _panel;
@@ -33,7 +33,7 @@ public abstract class PauseFixture : ProgressFixture
 
     protected CountingAdverts Adverts => _ads;
 
-    protected Walker Controller => _walker;
+    protected FP_Controller Controller => _walker;
 
     protected void TapEscape()
     {
@@ -43,10 +43,12 @@ public abstract class PauseFixture : ProgressFixture
         Runtime.Step(Frame);
     }
 
-    /// <summary>Stands in for the first-person walker.</summary>
-    protected sealed class Walker : Behaviour, IWalkerControl
+    /// <summary>A first-person walker that has not been handed control yet.</summary>
+    protected static FP_Controller NewWalker(string name)
     {
-        public bool canControl { get; set; }
+        var go = new GameObject(name) { Layer = 2 };
+        go.AddComponent<CharacterController>();
+        return go.AddComponent<FP_Controller>(w => w.canControl = false);
     }
 }
 
@@ -185,7 +187,7 @@ public sealed class PauseOnPhoneTests : PauseFixture
     {
         ClearInstances();
         Time.TimeScale = 0f;
-        var walker = new GameObject("Walker 2").AddComponent<Walker>();
+        var walker = NewWalker("Walker 2");
         new GameObject("Pause 2").AddComponent<Pause>(p => p.controller = walker);
         Runtime.Step(0f);
         Assert.False(walker.canControl);

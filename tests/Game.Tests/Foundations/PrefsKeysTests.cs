@@ -24,6 +24,8 @@ public sealed class PrefsKeysTests
         { PrefsKeys.SceneId, "Scene_ID" },
         { PrefsKeys.LoadRequest, "Proverca" },
         { PrefsKeys.PlayPanelOpen, "MENU" },
+        { PrefsKeys.PartInHand, "ready" },
+        { PrefsKeys.GhostShown, "GhostShown" },
         { PrefsKeys.FinishScore, "CurScore" },
     };
 

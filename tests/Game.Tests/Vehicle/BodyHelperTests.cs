@@ -44,6 +44,30 @@ public class BodyHelperTests : GameTestBase
         Assert.Equal(0f, pushed.Z, 1f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-20f)]
+    [InlineData(float.NaN)]
+    public void A_MaxSpeed_that_is_not_a_speed_is_logged_and_the_default_used(float maxSpeed)
+    {
+        using var log = Log.Capture();
+        var go = new GameObject("Vehicle");
+        go.AddComponent<Rigidbody>(rb => rb.UseGravity = false);
+        go.AddComponent<BoxCollider>();
+        var vehicle = go.AddComponent<VehicleController>();
+        var force = new GameObject("Aero", go.Transform).AddComponent<AerodynamicForce>(f => f.MaxSpeed = maxSpeed);
+
+        // At rest first: zero over zero is where the NaN came from.
+        Run(0.5f);
+        vehicle.RB.Velocity = new Vector3(0f, 0f, 50f);
+        Step(2);
+
+        Assert.Equal(100f, force.MaxSpeed);
+        Assert.True(float.IsFinite(vehicle.Transform.Position.Y));
+        Assert.True(vehicle.RB.Velocity.Y < 0f);
+        Assert.Single(log.Errors, e => e.Contains("MaxSpeed", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Aerodynamic_force_without_a_vehicle_reports_and_removes_itself()
     {

@@ -26,7 +26,7 @@ public abstract class CarTestBase : GameTestBase
         ResourcesSettings.DefaultGroundDetection = groundDetection;
     }
 
-    internal CarTestControl Control { get; } = new();
+    internal CarControlValues Control { get; } = new();
 
     /// <summary>A torque curve of a plain petrol engine: factor by thousands of rpm, peak at 4,000.</summary>
     protected static AnimationCurve TorqueCurve() => new(

@@ -42,6 +42,26 @@ public class WheelTests : GameTestBase
     }
 
     [Fact]
+    public void Without_a_default_ground_record_the_wheels_log_and_keep_full_grip()
+    {
+        using var log = Log.Capture();
+        new GameObject("Ground detection").AddComponent<GroundDetection>(g =>
+        {
+            g.DefaultGroundType = GroundType.Desert;
+            g.Configs = [CarRig.Asphalt];
+        });
+        var rig = CarRig.Create(GroundType.Desert);
+        Run(1f);
+
+        SpinRearWheels(rig, 300f);
+        Run(2f);
+
+        Assert.All(rig.Wheels, w => Assert.Equal(1f, w.GroundStiffness));
+        Assert.True(rig.Vehicle.CurrentSpeed > 2f, $"speed {rig.Vehicle.CurrentSpeed:F2} m/s");
+        Assert.Equal(4, log.Errors.Count(e => e.Contains("no default ground config", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_heavier_load_compresses_the_suspension_further_and_each_step_reports_its_share_of_the_travel()
     {
         var rig = CarRig.Create();
@@ -122,8 +142,9 @@ public class WheelTests : GameTestBase
             Step();
             var hit = wheel.GetHit;
             // Each smoothed value sits midway between the last one and the new reading, whatever its sign.
-            Assert.Equal(wheel.CurrentForwardSlip - forward, MathF.Abs(hit.ForwardSlip) - wheel.CurrentForwardSlip, 5);
-            Assert.Equal(wheel.CurrentSidewaysSlip - sideways, MathF.Abs(hit.SidewaysSlip) - wheel.CurrentSidewaysSlip, 5);
+            // Within a millionth: rounding both to five places could split two equal halves at a rounding edge.
+            Assert.Equal(wheel.CurrentForwardSlip - forward, MathF.Abs(hit.ForwardSlip) - wheel.CurrentForwardSlip, 1e-6f);
+            Assert.Equal(wheel.CurrentSidewaysSlip - sideways, MathF.Abs(hit.SidewaysSlip) - wheel.CurrentSidewaysSlip, 1e-6f);
             // Normalised, 1 is the peak of the tyre's curve; the overall slip is whichever way slips more.
             Assert.Equal(wheel.CurrentForwardSlip > forwardPeak, wheel.ForwardSlipNormalized > 1f);
             Assert.Equal(wheel.CurrentSidewaysSlip > sidewaysPeak, wheel.SidewaysSlipNormalized > 1f);
@@ -260,6 +281,59 @@ public class WheelTests : GameTestBase
             wheel.Kill();
         Step();
         Assert.False(rig.Vehicle.VehicleIsGrounded);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_wheel_that_dies_at_80_kph_leaves_with_the_car_and_never_falls_through_the_ground(int index)
+    {
+        var rig = CarRig.Create();
+        // Road enough ahead for the whole slide.
+        var road = new GameObject("Long road");
+        road.Transform.Position = new Vector3(0f, -0.5f, 300f);
+        road.AddComponent<BoxCollider>(b => b.Size = new Vector3(60f, 1f, 600f));
+        Run(1f);
+        rig.Vehicle.RB.Velocity = new Vector3(0f, 0f, 80f / 3.6f);
+        foreach (var w in rig.Wheels)
+            w.SetMotorTorque(1f);
+        Step(3);
+        var wheel = rig.Wheels[index];
+        var view = wheel.WheelView;
+        var carVelocity = rig.Vehicle.RB.GetPointVelocity(view.Position);
+
+        wheel.SetDamage(150f);
+        Step();
+
+        var loose = view.GetComponent<Rigidbody>()!;
+        Assert.InRange(Vector3.Distance(carVelocity, loose.Velocity), 0f, 2f);
+        var lowest = float.PositiveInfinity;
+        for (var i = 0; i < 250; i++)
+        {
+            Step();
+            lowest = MathF.Min(lowest, view.Position.Y);
+        }
+        Assert.True(lowest > 0f, $"the loose wheel sank to {lowest:F2} m");
+        Assert.True(rig.Vehicle.Transform.Position.Y > 0f);
+    }
+
+    [Fact]
+    public void A_light_loose_body_under_a_wheel_is_not_pushed_through_the_ground()
+    {
+        var rig = CarRig.Create(height: 0.8f);
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = rig.FrontLeft.Transform.Position with { Y = 0.1f };
+        crate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.6f, 0.2f, 0.6f));
+        crate.AddComponent<Rigidbody>(b => b.Mass = 10f);
+
+        var lowest = float.PositiveInfinity;
+        for (var i = 0; i < 150; i++)
+        {
+            Step();
+            lowest = MathF.Min(lowest, crate.Transform.Position.Y);
+        }
+
+        Assert.True(lowest > 0.0f, $"the crate sank to {lowest:F2} m");
     }
 
     [Fact]

@@ -21,7 +21,10 @@ internal static class HatchbackShell
     public const float ComAhead = 0.1f;
 
     private const float EngineHealth = 100f;
-    private const float GlassHealth = 30f;
+    // A wall contact gives three points, and a piece takes the strongest of them at a third each: one metre from the
+    // hit, about 3.5 at 80 km/h. The windscreen, that far behind the nose, breaks in a head-on crash from about there;
+    // the rear window, nearer the tail, from about 50 km/h backwards.
+    private const float GlassHealth = 3f;
 
     /// <summary>A new template of a hatchback; <paramref name="configure"/> sets its drive.</summary>
     public static GameObject Build(string name, string vehicleName, float mass, float drag, CarMaterials materials, Material paint,
@@ -33,19 +36,24 @@ internal static class HatchbackShell
         var com = car.Point("COM", new Vector3(0f, 0.5f, ComAhead));
         var eye = car.Point("FirstPersonCameraPos", new Vector3(-0.35f, 1.2f, -0.25f));
         AddGlass(car.Transform, materials);
+        car.KeepUndented(AddCabin(car.Transform, materials));
         AddLampPlaces(car.Transform, materials);
         AddPanels(car.Transform, materials, paint);
         var engine = car.Engine(new Vector3(0f, 0.6f, 1.35f), EngineHealth);
+        InstrumentCluster.Build(car.Transform, new Vector3(-0.35f, 1.0f, 0.35f), materials);
 
         // The wheel hangs about half its travel below its object under load.
         var height = wheel.Radius + wheel.SuspensionDistance * 0.5f;
         car.Axle("F", AxleZ, TrackHalfWidth, height, wheel, front);
         car.Axle("R", -AxleZ, TrackHalfWidth, height, wheel, rear);
-        return car.Finish<CarController>(vehicleName, com, eye, c =>
+        var root = car.Finish<CarController>(vehicleName, com, eye, c =>
         {
             c.EngineDamageableObject = engine;
             configure(c);
         });
+        VehicleLamps.Fit(root, materials.BrokenGlass);
+        VehicleEffects.Fit(root, exhaust: new Vector3(0.4f, 0.28f, -CarBodyMesh.Length * 0.5f), engine: engine.Transform.LocalPosition, wheel.Width);
+        return root;
     }
 
     /// <summary>Collision hull: the lower body and the cabin as two gridded boxes, clear of the wheels underneath; they dent with the body.</summary>
@@ -138,6 +146,44 @@ internal static class HatchbackShell
             Pane(glass, "SideWindow_R" + side, new Vector3(x, midHeight, CarBodyMesh.RoofRearZ + sideLength * 0.55f),
                 rotation, new Vector2(sideLength, rise * 0.7f), materials, GlassShardsType.Easy);
         }
+    }
+
+    /// <summary>
+    /// What the driver sees of the inside: the shell is drawn only from outside, so without these the cockpit view
+    /// looks through the floor at the front wheels. A dashboard under the windscreen (low enough that the bonnet shows
+    /// over it), door trims, a floor, a roof lining and the windscreen pillars. Returns their node.
+    /// </summary>
+    private static Transform AddCabin(Transform root, CarMaterials materials)
+    {
+        var cabin = BodyParts.Child(root, "Cabin", Vector3.Zero).Transform;
+        var inner = CarBodyMesh.CabinHalfWidth + 0.06f;
+        const float dashTop = CarBodyMesh.BeltHeight + 0.01f;
+        const float dashRear = 0.25f;
+        const float dashFront = CarBodyMesh.WindscreenBaseZ - 0.05f;
+        const float floor = CarBodyMesh.SillHeight + 0.05f;
+        // The floor and trims stop short of the rear arches, clear of the tyres.
+        const float cabinRear = -AxleZ + 0.45f;
+        BodyParts.Panel(cabin, "Dashboard", new Vector3(0f, (dashTop + floor) * 0.5f, (dashRear + dashFront) * 0.5f),
+            new Vector3(inner * 2f, dashTop - floor, dashFront - dashRear), materials.Interior);
+        BodyParts.Panel(cabin, "Floor", new Vector3(0f, floor, (cabinRear + dashFront) * 0.5f),
+            new Vector3(inner * 2f, 0.04f, dashFront - cabinRear), materials.Interior);
+        BodyParts.Panel(cabin, "RoofLining", new Vector3(0f, CarBodyMesh.RoofHeight - 0.04f, (CarBodyMesh.RoofFrontZ + CarBodyMesh.RoofRearZ) * 0.5f),
+            new Vector3(CarBodyMesh.CabinHalfWidth * 2f - 0.1f, 0.03f, CarBodyMesh.RoofFrontZ - CarBodyMesh.RoofRearZ + 0.06f), materials.Interior);
+
+        var rise = CarBodyMesh.RoofHeight - CarBodyMesh.BeltHeight;
+        var run = CarBodyMesh.WindscreenBaseZ - CarBodyMesh.RoofFrontZ;
+        var pillarTilt = Rotations.Euler(-MathF.Atan2(run, rise) * Rotations.Rad2Deg, 0f, 0f);
+        var pillarLength = MathF.Sqrt(run * run + rise * rise);
+        var midHeight = (CarBodyMesh.RoofHeight + CarBodyMesh.BeltHeight) * 0.5f;
+        var midZ = (CarBodyMesh.WindscreenBaseZ + CarBodyMesh.RoofFrontZ) * 0.5f - 0.03f;
+        foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            BodyParts.Panel(cabin, "DoorTrim_" + side, new Vector3(sign * inner, (CarBodyMesh.BeltHeight + floor) * 0.5f, (cabinRear + dashFront) * 0.5f),
+                new Vector3(0.04f, CarBodyMesh.BeltHeight - floor, dashFront - cabinRear), materials.Interior);
+            BodyParts.Panel(cabin, "Pillar_" + side, new Vector3(sign * (CarBodyMesh.CabinHalfWidth - 0.08f), midHeight, midZ),
+                new Vector3(0.06f, pillarLength, 0.05f), materials.Interior, pillarTilt);
+        }
+        return cabin;
     }
 
     private static void Pane(Transform parent, string name, Vector3 localPosition, Quaternion localRotation, Vector2 size,

@@ -11,6 +11,7 @@ namespace Torvak.Content;
 internal sealed class VehicleBuilder
 {
     private readonly List<Wheel> _wheels = [];
+    private readonly List<Transform> _undented = [];
     private Transform? _wheelsNode;
 
     /// <summary>A new template root with its rigidbody: kilograms and the linear and angular drag.</summary>
@@ -112,6 +113,9 @@ internal sealed class VehicleBuilder
         return added;
     }
 
+    /// <summary>A node whose meshes the damage controller leaves alone (trim inside the cabin, which the shell's dents cover).</summary>
+    public void KeepUndented(Transform node) => _undented.Add(node);
+
     /// <summary>
     /// Adds the damage controller and the vehicle's controller with its name, its wheels in the order they were
     /// added, its centre of mass and the driver's eye; <paramref name="configure"/> sets the rest. Returns the root.
@@ -120,7 +124,11 @@ internal sealed class VehicleBuilder
         where TController : VehicleController, new()
     {
         var wheels = _wheelsNode;
-        Root.AddComponent<VehicleDamageController>(d => DamageParts.Configure(d, wheels));
+        Root.AddComponent<VehicleDamageController>(d =>
+        {
+            DamageParts.Configure(d, wheels);
+            d.IgnoreFindInChildsMeshesAndColliders.AddRange(_undented);
+        });
         Root.AddComponent<TController>(v =>
         {
             v.VehicleName = vehicleName;

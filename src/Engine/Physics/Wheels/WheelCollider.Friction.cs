@@ -15,8 +15,11 @@ public sealed partial class WheelCollider
     private void FreeSpin(float step)
     {
         var inertia = Inertia;
-        _omega += MotorTorque / inertia * step;
-        ApplyBrakeAndDamping(inertia, step);
+        var motor = PowerLimited(MotorTorque);
+        DrivePower = motor * _omega;
+        _omega += motor / inertia * step;
+        BrakeSlipLimited = false;
+        ApplyBrakeAndDamping(inertia, step, 0f, 0f);
         _spinAngle = WrapAngle(_spinAngle + _omega * step);
     }
 
@@ -54,7 +57,9 @@ public sealed partial class WheelCollider
         // How fast a unit of force closes the gap between ground speed and tyre speed.
         var longCompliance = 1f / mass + r * r / inertia;
 
-        float sumLong = 0f, sumLat = 0f, slipLong = 0f, slipLat = 0f;
+        float sumLong = 0f, sumLat = 0f, slipLong = 0f, slipLat = 0f, power = 0f;
+        BrakeSlipLimited = false;
+        DriveLimited = false;
         if (TryHold(velocity, forward, side, load, mass, inertia, step, out var holdLong, out var holdLat))
         {
             sumLong = holdLong;
@@ -89,8 +94,10 @@ public sealed partial class WheelCollider
                     fLat = stopLat;
 
                 // The ground pushes the tyre forward at its bottom: that torque slows the spin.
-                _omega += (MotorTorque - fLong * r) / inertia * h;
-                ApplyBrakeAndDamping(inertia, h);
+                var motor = SlipLimited(PowerLimited(MotorTorque), vLong, fLong * r, inertia, h);
+                power += motor * _omega;
+                _omega += (motor - fLong * r) / inertia * h;
+                ApplyBrakeAndDamping(inertia, h, load, vLong);
                 vLong += fLong / mass * h;
                 vLat += fLat / mass * h;
                 sumLong += fLong;
@@ -99,9 +106,11 @@ public sealed partial class WheelCollider
             _hit.ForwardSlip = slipLong;
             _hit.SidewaysSlip = slipLat;
         }
+        DrivePower = power / n;
         _spinAngle = WrapAngle(_spinAngle + _omega * step);
 
-        var force = up * load + forward * (sumLong / n) + side * (sumLat / n);
+        // The ground pushes along its normal: a tilted body's springs do not shove a free-rolling car along.
+        var force = normal * load + forward * (sumLong / n) + side * (sumLat / n);
         var at = _hit.Point + up * ForceAppPointDistance;
         var body = rb.Body!;
         Rigidbody.PushAt(body, force, at);
@@ -109,10 +118,60 @@ public sealed partial class WheelCollider
             Rigidbody.PushAt(ground, -force, _hit.Point);
     }
 
-    private void ApplyBrakeAndDamping(float inertia, float h)
+    /// <summary>
+    /// Brake, rolling resistance and bearing damping slow the spin towards zero, never past it. With an anti-lock
+    /// limit the brake eases off where it would drag the tyre below the slip allowed against the ground speed.
+    /// </summary>
+    private void ApplyBrakeAndDamping(float inertia, float h, float load, float vLong)
     {
-        var slow = (BrakeTorque + WheelDampingRate * MathF.Abs(_omega)) / inertia * h;
-        _omega = MathF.Abs(_omega) <= slow ? 0f : _omega - MathF.Sign(_omega) * slow;
+        var spin = MathF.Abs(_omega);
+        var drag = (RollingResistance * load * Radius + WheelDampingRate * spin) / inertia * h;
+        var slowed = MathF.Max(0f, spin - drag - BrakeTorque / inertia * h);
+        if (BrakeSlipLimit > 0f && BrakeTorque > 0f && _omega * vLong > 0f)
+        {
+            var ground = MathF.Abs(vLong);
+            var floor = MathF.Max(0f, ground - BrakeSlipLimit * MathF.Max(ground, MinSlipSpeed)) / Radius;
+            var unbraked = MathF.Max(0f, spin - drag);
+            if (slowed < floor)
+            {
+                slowed = MathF.Min(floor, unbraked);
+                BrakeSlipLimited = true;
+            }
+        }
+        _omega = MathF.Sign(_omega) * slowed;
+    }
+
+    /// <summary>The motor torque, less where it would put more power into the spin than <see cref="MotorPowerLimit"/>.</summary>
+    private float PowerLimited(float torque)
+    {
+        var limit = MotorPowerLimit;
+        if (limit <= 0f || torque * _omega <= limit)
+            return torque;
+        DriveLimited = true;
+        return limit / _omega;
+    }
+
+    /// <summary>
+    /// The motor torque, less where within this sub-step it would spin the tyre past <see cref="DriveSlipLimit"/>
+    /// against the ground speed. <paramref name="groundTorque"/> is the ground's pull on the spin.
+    /// </summary>
+    private float SlipLimited(float torque, float vLong, float groundTorque, float inertia, float h)
+    {
+        var limit = DriveSlipLimit;
+        if (limit <= 0f || torque == 0f)
+            return torque;
+        // Work in the direction the motor drives.
+        var sign = MathF.Sign(torque);
+        var v = vLong * sign;
+        var omega = _omega * sign;
+        var allowed = v + limit * MathF.Max(MathF.Abs(v), MinSlipSpeed);
+        if (v > 0f)
+            allowed = MathF.Max(allowed, v / (1f - limit));
+        var most = (allowed / Radius - omega) * inertia / h + groundTorque * sign;
+        if (MathF.Abs(torque) <= most)
+            return torque;
+        DriveLimited = true;
+        return sign * MathF.Max(0f, most);
     }
 
     private static float WrapAngle(float a)

@@ -15,7 +15,7 @@ public sealed partial class WheelCollider
     private Vector3 _groundVelocity;
     private Rigidbody? _groundBody;
     private bool _wasGrounded;
-    private float _previousExtension;
+    private float _previousContactDistance;
     private Vector3 _patch;
 
     /// <summary>Sweeps down the suspension travel; on a hit records the contact and the suspension's extension.</summary>
@@ -25,8 +25,8 @@ public sealed partial class WheelCollider
         var reach = SuspensionDistance + Radius - probe;
         var world = World!;
         _wasGrounded = _grounded;
-        _previousExtension = _extension;
-        if (!world.WheelCast(top, probe, -up, reach, GroundMask, rb.Body!, Layer, out var cast))
+        _previousContactDistance = _contactDistance;
+        if (!world.WheelCast(top, probe, -up, reach, GroundMask, rb.Body!, Layer, SprungMass, out var cast))
         {
             _grounded = false;
             ReleaseHold();
@@ -56,13 +56,20 @@ public sealed partial class WheelCollider
         var compression = rest - _extension;
         // The travel speed from the travel itself: a body's velocity read between steps still carries part of the
         // step's gravity, which would damp a car at rest as if it kept sinking.
+        // Read from the contact's distance, not the clamped travel, so that a tyre squeezed past full compression
+        // is still seen moving and the bump stop's damper works.
         var velocity = _wasGrounded
-            ? (_extension - _previousExtension) / step
+            ? (_contactDistance - _previousContactDistance) / step
             : Vector3.Dot(rb.GetPointVelocity(_hit.Point) - _groundVelocity, up);
         var force = spring.Spring * compression - spring.Damper * velocity;
-        // Past full compression the tyre itself is squeezed: a stiff stop instead of sinking into the road.
+        // Past full compression the tyre itself is squeezed: a stiff stop instead of sinking into the road,
+        // damped near critically for the wheel's load, or a hard landing would throw the car back up.
         if (_contactDistance < Radius)
-            force += spring.Spring * BumpStopFactor * (Radius - _contactDistance);
+        {
+            var stiffness = spring.Spring * BumpStopFactor;
+            var damping = 2f * MathF.Sqrt(stiffness * MathF.Max(SprungMass, 1f));
+            force += stiffness * (Radius - _contactDistance) - damping * velocity;
+        }
         force = MathF.Max(0f, force);
         _hit.Force = force;
         return force;

@@ -60,8 +60,40 @@ public sealed partial class WheelCollider : Collider
     [field: SerializeField]
     public int GroundMask { get; set; } = Physics.DefaultRaycastLayers;
 
+    /// <summary>
+    /// Rolling resistance as a share of the load: a torque of this times the load times the radius slows the spin,
+    /// so a free-rolling car coasts down and one left in neutral stays where it stands.
+    /// </summary>
+    [field: SerializeField]
+    public float RollingResistance { get; set => field = MathF.Max(0f, value); } = 0.012f;
+
     /// <summary>Drive torque on the axle, newton-metres; negative drives backwards.</summary>
     public float MotorTorque { get; set; }
+
+    /// <summary>
+    /// Most power the motor can put into the spin, watts; 0 for no limit. A wheel spinning faster than the engine
+    /// turns it through the gears gets less torque, as through a slipping clutch, so it never takes more than the
+    /// engine makes.
+    /// </summary>
+    public float MotorPowerLimit { get; set => field = MathF.Max(0f, value); }
+
+    /// <summary>
+    /// Anti-lock: the most slip ratio the brake may cause (0.2 leaves the tyre turning at 80 % of the ground's
+    /// speed); 0 lets the brake lock the wheel. Applied inside the tyre's sub-steps, as fast as a real modulator.
+    /// </summary>
+    public float BrakeSlipLimit { get; set => field = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Traction control: the most slip ratio the motor may cause by spinning the tyre; 0 for no limit.</summary>
+    public float DriveSlipLimit { get; set => field = Math.Clamp(value, 0f, 0.95f); }
+
+    /// <summary>The brake was eased off by <see cref="BrakeSlipLimit"/> in the last physics step.</summary>
+    public bool BrakeSlipLimited { get; private set; }
+
+    /// <summary>The motor was held back by <see cref="DriveSlipLimit"/> or <see cref="MotorPowerLimit"/> in the last physics step.</summary>
+    public bool DriveLimited { get; private set; }
+
+    /// <summary>Mean power the motor put into the wheel's spin over the last physics step, watts.</summary>
+    public float DrivePower { get; private set; }
 
     /// <summary>Brake torque, newton-metres, always against the spin.</summary>
     public float BrakeTorque { get; set => field = MathF.Max(0f, value); }

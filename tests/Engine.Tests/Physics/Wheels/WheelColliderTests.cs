@@ -47,7 +47,8 @@ public sealed class WheelColliderTests : PhysicsTestScene
     {
         Ground(new Vector3(400f, 1f, 400f));
         var car = SettledCar();
-        car.Motor(300f);
+        // Enough to outrun the tyres' rolling resistance by the margin the check asks.
+        car.Motor(350f);
         Steps(150);
         Assert.InRange(car.ForwardSpeed, 4f, 30f);
         car.Motor(0f);

@@ -1,0 +1,25 @@
+namespace Torvak.Content;
+
+/// <summary>The words of the assembly levels, in the eight interface languages.</summary>
+internal static class AssemblyWords
+{
+    public static readonly string[] Checklist = ["Assemble the car", "Соберите машину", "Baue das Auto", "Assemblez la voiture", "Monta el coche", "Monte o carro", "車を組み立てよう", "组装汽车"];
+    public static readonly string[] FrontLeftDoor = ["Front left door", "Передняя левая дверь", "Tür vorne links", "Porte avant gauche", "Puerta delantera izquierda", "Porta dianteira esquerda", "左前ドア", "左前门"];
+    public static readonly string[] FrontRightDoor = ["Front right door", "Передняя правая дверь", "Tür vorne rechts", "Porte avant droite", "Puerta delantera derecha", "Porta dianteira direita", "右前ドア", "右前门"];
+    public static readonly string[] RearRightDoor = ["Rear right door", "Задняя правая дверь", "Tür hinten rechts", "Porte arrière droite", "Puerta trasera derecha", "Porta traseira direita", "右後ドア", "右后门"];
+    public static readonly string[] RearLeftDoor = ["Rear left door", "Задняя левая дверь", "Tür hinten links", "Porte arrière gauche", "Puerta trasera izquierda", "Porta traseira esquerda", "左後ドア", "左后门"];
+    public static readonly string[] BootLid = ["Boot lid", "Крышка багажника", "Kofferraumdeckel", "Hayon", "Tapa del maletero", "Tampa do porta-malas", "トランクリッド", "后备箱盖"];
+    public static readonly string[] FitPrompt = ["Click to fit the part", "Нажмите, чтобы установить деталь", "Klicken zum Einbauen", "Cliquez pour monter la pièce", "Haz clic para montar la pieza", "Clique para montar a peça", "クリックで取り付け", "点击安装部件"];
+    public static readonly string[] FitPromptTouch = ["Tap to fit the part", "Коснитесь, чтобы установить деталь", "Tippen zum Einbauen", "Touchez pour monter la pièce", "Toca para montar la pieza", "Toque para montar a peça", "タップで取り付け", "轻触安装部件"];
+    public static readonly string[] KeysHint = ["WASD walk · Shift run · Ctrl crouch · Space jump · E pick up · Q drop · click at a glowing spot to fit", "WASD ходьба · Shift бег · Ctrl присесть · Пробел прыжок · E взять · Q бросить · клик у светящегося места — установить", "WASD gehen · Shift rennen · Strg ducken · Leertaste springen · E aufheben · Q ablegen · Klick am leuchtenden Platz: einbauen", "ZQSD marcher · Maj courir · Ctrl s'accroupir · Espace sauter · E prendre · Q lâcher · clic sur une place lumineuse : monter", "WASD andar · Mayús correr · Ctrl agacharse · Espacio saltar · E coger · Q soltar · clic en un punto brillante: montar", "WASD andar · Shift correr · Ctrl agachar · Espaço pular · E pegar · Q soltar · clique no ponto brilhante: montar", "WASD 歩く · Shift 走る · Ctrl しゃがむ · Space ジャンプ · E 持つ · Q 置く · 光る場所でクリック：取り付け", "WASD 行走 · Shift 奔跑 · Ctrl 蹲下 · 空格 跳跃 · E 拿起 · Q 放下 · 在发光处点击：安装"];
+    public static readonly string[] TutorialHint = ["Walk to a glowing part, look at it and press E. Carry it to the glowing spot on the car and click.", "Подойдите к светящейся детали, посмотрите на неё и нажмите E. Отнесите её к светящемуся месту на машине и нажмите.", "Geh zu einem leuchtenden Teil, schau es an und drück E. Trag es zum leuchtenden Platz am Auto und klick.", "Approchez une pièce lumineuse, regardez-la et appuyez sur E. Portez-la à la place lumineuse de la voiture et cliquez.", "Ve a una pieza brillante, mírala y pulsa E. Llévala al punto brillante del coche y haz clic.", "Vá até uma peça brilhante, olhe para ela e aperte E. Leve-a ao ponto brilhante do carro e clique.", "光る部品に近づいて見つめ、E を押す。車の光る場所まで運んでクリック。", "走到发光的部件前，看着它按 E。把它拿到车上发光的位置并点击。"];
+    public static readonly string[] Assembled = ["Car assembled!", "Машина собрана!", "Auto fertig!", "Voiture assemblée !", "¡Coche montado!", "Carro montado!", "車が完成！", "汽车组装完成！"];
+    public static readonly string[] TutorialDone = ["Well done! You have learnt to assemble a car.", "Отлично! Вы научились собирать машину.", "Gut gemacht! Du kannst jetzt ein Auto bauen.", "Bravo ! Vous savez assembler une voiture.", "¡Bien hecho! Ya sabes montar un coche.", "Muito bem! Você aprendeu a montar um carro.", "よくできました！車の組み立てを覚えました。", "干得好！你学会了组装汽车。"];
+    public static readonly string[] PressY = ["Press Y to finish", "Нажмите Y, чтобы завершить", "Y drücken zum Beenden", "Appuyez sur Y pour terminer", "Pulsa Y para terminar", "Aperte Y para terminar", "Y で終了", "按 Y 完成"];
+    public static readonly string[] Finish = ["Finish", "Завершить", "Fertig", "Terminer", "Terminar", "Concluir", "完了", "完成"];
+    public static readonly string[] PickUp = ["Pick up", "Взять", "Nehmen", "Prendre", "Coger", "Pegar", "持つ", "拿起"];
+    public static readonly string[] Drop = ["Drop", "Бросить", "Ablegen", "Lâcher", "Soltar", "Soltar", "置く", "放下"];
+    public static readonly string[] Jump = ["Jump", "Прыжок", "Sprung", "Saut", "Salto", "Pulo", "ジャンプ", "跳跃"];
+    public static readonly string[] Run = ["Run", "Бег", "Rennen", "Courir", "Correr", "Correr", "走る", "跑"];
+    public static readonly string[] Crouch = ["Crouch", "Присесть", "Ducken", "Accroupi", "Agachar", "Agachar", "しゃがむ", "蹲"];
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Torvak.Engine;
+
+namespace Torvak;
+
+/// <summary>
+/// The base of the route-following drivers: finds its <see cref="AIPath"/> and settings, starts its progress at
+/// the route point nearest the car, and moves that point along every physics step so it never lags behind the car.
+/// A player bound to a car with such a driver leaves the driver in control.
+/// </summary>
+public class PositioningAIControl : BaseAIControl
+{
+    /// <summary>Step of the search for the start point along the route, m.</summary>
+    public const float StartSearchStep = 0.5f;
+
+    /// <summary>Least advance of the progress point per loop pass, m.</summary>
+    public const float MinProgressStep = 0.5f;
+
+    // A car put back on its route this far or more from the progress point is lifted onto the route itself.
+    private const float OffRouteResetMargin = 3f;
+
+    /// <summary>The route to follow (level data; defaults to <see cref="AIPath.FirstPath"/>).</summary>
+    public AIPath? AIPath;
+
+    /// <summary>Speed limit at the progress point, m/s.</summary>
+    public float SpeedLimit;
+
+    /// <summary>How far along the route the car is, m; grows past the route's length lap after lap on a looped route.</summary>
+    public float ProgressDistance;
+
+    /// <summary>The route point at <see cref="ProgressDistance"/>.</summary>
+    public RoutePoint ProgressPoint;
+
+    /// <summary>False on a looped route; on an open one true once the progress reaches its end.</summary>
+    public bool Finished => AIPath is { LoopedPath: false } path && ProgressDistance >= path.Length;
+
+    protected override void Start()
+    {
+        AIPath ??= AIPath.FirstPath;
+        if (!AIPath.IsAlive())
+        {
+            Log.Error("AIPath not found");
+            Hold();
+            return;
+        }
+        if (!AIPath.IsValid)
+        {
+            Log.Error($"[{Name}] AIPath \"{AIPath.Name}\" has no route to follow");
+            Hold();
+            return;
+        }
+        if (AIConfigAsset is null && AIPath.AIConfigAsset is null)
+        {
+            Log.Error("AIConfig not found");
+            Hold();
+            return;
+        }
+        AIConfigAsset ??= AIPath.AIConfigAsset;
+        base.Start();
+        if (!IsReady)
+            return;
+        ProgressDistance = NearestDistance(AIPath, Transform.Position);
+        ProgressPoint = AIPath.GetRoutePoint(ProgressDistance);
+        SpeedLimit = ProgressPoint.SpeedLimit;
+    }
+
+    // A driver with no route holds its car where it stands (the car finds this driver as its control source).
+    private void Hold()
+    {
+        HandBrake = true;
+        Vertical = 0f;
+        Horizontal = 0f;
+        Enabled = false;
+    }
+
+    /// <summary>Moves the progress point on while it lies behind the car, then takes its speed limit.</summary>
+    protected void UpdateProgress()
+    {
+        AdvanceProgress(AIPath!, Transform.Position, Car!.CurrentSpeed * Time.FixedDeltaTime, ref ProgressDistance, ref ProgressPoint);
+        SpeedLimit = ProgressPoint.SpeedLimit;
+    }
+
+    /// <summary>
+    /// Moves a progress point along <paramref name="path"/> while it lies behind <paramref name="position"/>, by the
+    /// car's travel this step (<paramref name="travel"/>, m) but at least <see cref="MinProgressStep"/> a pass. At most
+    /// one lap a call, so a car dropped far from its route cannot spin the loop.
+    /// </summary>
+    public static void AdvanceProgress(AIPath path, Vector3 position, float travel, ref float distance, ref RoutePoint point)
+    {
+        var step = MathF.Max(travel, MinProgressStep);
+        var passes = (int)(path.Length / step) + 1;
+        while (passes-- > 0 && Vector3.Dot(point.Position - position, point.Direction) < 0f)
+        {
+            distance += step;
+            point = path.GetRoutePoint(distance);
+        }
+    }
+
+    /// <summary>The distance of the route sample nearest to <paramref name="position"/> (samples every <see cref="StartSearchStep"/> m; the earlier wins a tie).</summary>
+    public static float NearestDistance(AIPath path, Vector3 position)
+    {
+        var best = 0f;
+        var bestSq = float.PositiveInfinity;
+        for (var d = 0f; d < path.Length; d += StartSearchStep)
+        {
+            var sq = Vector3.DistanceSquared(path.GetRoutePosition(d, out _, out _, out _), position);
+            if (sq < bestSq)
+            {
+                bestSq = sq;
+                best = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Resets the car upright; one left far off its route (in a ditch, on a barrier) is set on the route at its progress point, facing along it.</summary>
+    protected override void ResetCar()
+    {
+        var car = Car!;
+        var point = ProgressPoint;
+        var zone = MathF.Max(point.OvertakeZoneLeft, point.OvertakeZoneRight) + OffRouteResetMargin;
+        var offset = car.Transform.Position - point.Position;
+        offset.Y = 0f;
+        car.ResetVehicle();
+        if (offset.LengthSquared() <= zone * zone || point.Direction == Vector3.Zero)
+            return;
+        var flat = new Vector3(point.Direction.X, 0f, point.Direction.Z);
+        var yaw = MathF.Atan2(flat.X, flat.Z) * Rotations.Rad2Deg;
+        car.Transform.SetPositionAndRotation(point.Position + Vector3.UnitY * 1f, Rotations.AngleAxis(yaw, Vector3.UnitY));
+    }
+}

@@ -1,0 +1,212 @@
+using System.Globalization;
+using System.Text;
+using Torvak.Engine;
+
+namespace Torvak;
+
+/// <summary>
+/// Race positions along the level's route: each racer's progress (the AI drivers' own, the player's tracked the same
+/// way), laps, the player's place on the HUD, and the finish order; the player's finish stops the race clock and
+/// fills the result panel with the order.
+/// </summary>
+public class RaceStandings : Behaviour
+{
+    // The player's progress point catches up at most this far beyond the car's own travel per step, m: a cut across
+    // the infield does not count as laps driven.
+    private const float PlayerCatchUp = 4f;
+
+    /// <summary>The route the laps are counted on.</summary>
+    public AIPath? AIPath;
+
+    /// <summary>Laps of the race.</summary>
+    public int Laps = 2;
+
+    /// <summary>Distance along the route of the finish line, m.</summary>
+    public float FinishDistance;
+
+    /// <summary>Racers in grid order; their names are shown in the finish order.</summary>
+    public List<CarController> Racers = new();
+
+    /// <summary>Names shown for the racers, in the same order (the car's name when missing).</summary>
+    public List<string> Names = new();
+
+    /// <summary>The player's car.</summary>
+    public CarController? PlayerCar;
+
+    /// <summary>The race clock, stopped when the player finishes.</summary>
+    public timeRace? Clock;
+
+    /// <summary>The start, before which nothing counts.</summary>
+    public RaceCountdown? Countdown;
+
+    /// <summary>Shows the player's place, "2/6".</summary>
+    public Text? PlaceText;
+
+    /// <summary>Shows the player's lap, "1/2".</summary>
+    public Text? LapText;
+
+    /// <summary>The result panel's finish order.</summary>
+    public Text? FinishOrderText;
+
+    private float[] _progress = [];
+    private RoutePoint[] _points = [];
+    private float[] _finishTimes = [];
+    private int[] _order = [];
+    private readonly List<int> _finished = new();
+    private int _shownPlace = -1;
+    private int _shownLap = -1;
+
+    /// <summary>Racer indices in the order they finished.</summary>
+    public IReadOnlyList<int> FinishOrder => _finished;
+
+    /// <summary>The player's place, from 1.</summary>
+    public int PlayerPlace { get; private set; }
+
+    /// <summary>Progress of racer <paramref name="i"/> past the finish line, m (a lap is the route's length).</summary>
+    public float Progress(int i) => _progress[i] - FinishDistance;
+
+    /// <summary>Laps racer <paramref name="i"/> has completed.</summary>
+    public int LapsDone(int i) => AIPath is { Length: > 0f } path ? Math.Max(0, (int)MathF.Floor(Progress(i) / path.Length)) : 0;
+
+    protected override void Start()
+    {
+        var n = Racers.Count;
+        _progress = new float[n];
+        _points = new RoutePoint[n];
+        _finishTimes = new float[n];
+        _order = new int[n];
+        if (AIPath is not { IsValid: true } path)
+        {
+            Log.Error($"[{Name}] RaceStandings without a route; no positions");
+            Enabled = false;
+            return;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            _order[i] = i;
+            if (!Racers[i].IsAlive())
+                continue;
+            var d = PositioningAIControl.NearestDistance(path, Racers[i].Transform.Position);
+            // The grid stands ahead of the line: a racer is on its first lap until it crosses the line.
+            if (d < FinishDistance)
+                d += path.Length;
+            _progress[i] = d;
+            _points[i] = path.GetRoutePoint(d);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Countdown is { Started: false })
+            return;
+        var path = AIPath!;
+        for (var i = 0; i < Racers.Count; i++)
+        {
+            var car = Racers[i];
+            if (!car.IsAlive() || _finished.Contains(i))
+                continue;
+            if (car.GetComponent<PositioningAIControl>() is { IsReady: true } driver && !ReferenceEquals(car, PlayerCar))
+            {
+                _progress[i] = MathF.Max(_progress[i], Unwrapped(driver.ProgressDistance, _progress[i], path.Length));
+            }
+            else
+            {
+                var before = _progress[i];
+                PositioningAIControl.AdvanceProgress(path, car.Transform.Position, car.CurrentSpeed * Time.FixedDeltaTime, ref _progress[i], ref _points[i]);
+                var most = before + car.CurrentSpeed * Time.FixedDeltaTime + PlayerCatchUp;
+                if (_progress[i] > most)
+                {
+                    _progress[i] = most;
+                    _points[i] = path.GetRoutePoint(most);
+                }
+            }
+            if (LapsDone(i) >= Laps)
+                Finish(i);
+        }
+        Rank();
+    }
+
+    protected override void Update()
+    {
+        var me = Racers.IndexOf(PlayerCar!);
+        if (me < 0)
+            return;
+        if (PlaceText is not null && PlayerPlace != _shownPlace)
+        {
+            _shownPlace = PlayerPlace;
+            PlaceText.Value = PlayerPlace.ToString(CultureInfo.InvariantCulture) + "/" + Racers.Count.ToString(CultureInfo.InvariantCulture);
+        }
+        var lap = Math.Min(LapsDone(me) + 1, Laps);
+        if (LapText is not null && lap != _shownLap)
+        {
+            _shownLap = lap;
+            LapText.Value = lap.ToString(CultureInfo.InvariantCulture) + "/" + Laps.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    // An AI driver's progress counts from where its own start search put it; bring it to the lap of ours.
+    private static float Unwrapped(float driver, float ours, float length)
+    {
+        var laps = MathF.Round((ours - driver) / length);
+        return driver + laps * length;
+    }
+
+    private void Finish(int i)
+    {
+        _finished.Add(i);
+        _finishTimes[i] = Time.GameTime;
+        if (ReferenceEquals(Racers[i], PlayerCar))
+        {
+            Rank();
+            if (FinishOrderText is not null)
+                FinishOrderText.Value = OrderText();
+            Clock?.StopTimer();
+        }
+    }
+
+    // Finished racers by finishing order, the rest by progress. Insertion sort over a handful of racers: no allocation.
+    private void Rank()
+    {
+        var n = _order.Length;
+        for (var i = 0; i < n; i++)
+            _order[i] = i;
+        for (var i = 1; i < n; i++)
+        {
+            var x = _order[i];
+            var j = i - 1;
+            while (j >= 0 && Ahead(x, _order[j]))
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = x;
+        }
+        for (var i = 0; i < n; i++)
+            if (ReferenceEquals(Racers[_order[i]], PlayerCar))
+                PlayerPlace = i + 1;
+    }
+
+    private bool Ahead(int a, int b)
+    {
+        var fa = _finished.IndexOf(a);
+        var fb = _finished.IndexOf(b);
+        if (fa >= 0 || fb >= 0)
+            return fa >= 0 && (fb < 0 || fa < fb);
+        return _progress[a] > _progress[b];
+    }
+
+    /// <summary>The current order, one racer a line: "1. Name".</summary>
+    public string OrderText()
+    {
+        var text = new StringBuilder();
+        for (var i = 0; i < _order.Length; i++)
+        {
+            var racer = _order[i];
+            var name = racer < Names.Count ? Names[racer] : Racers[racer].Name;
+            text.Append((i + 1).ToString(CultureInfo.InvariantCulture)).Append(". ").Append(name);
+            if (i + 1 < _order.Length)
+                text.Append('\n');
+        }
+        return text.ToString();
+    }
+}

@@ -1,0 +1,11 @@
+namespace Torvak;
+
+/// <summary>Role of a car lamp.</summary>
+public enum CarLightType
+{
+    Main = 0,
+    Brake = 1,
+    TurnLeft = 2,
+    TurnRight = 3,
+    Reverse = 4,
+}

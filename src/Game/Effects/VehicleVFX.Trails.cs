@@ -1,0 +1,124 @@
+using Torvak.Engine;
+
+namespace Torvak;
+
+public partial class VehicleVFX
+{
+    // Trails left behind by a finished slide, with the game time at which their ribbon has faded.
+    private readonly List<(TrailRenderer Trail, float FreeAt)> _fadingTrails = new();
+
+    private int _trailsMade;
+
+    /// <summary>Trails left behind by ended slides and not yet back in <see cref="FreeTrails"/>.</summary>
+    public int FadingTrailCount => _fadingTrails.Count;
+
+    /// <summary>
+    /// Starts a mark when a wheel begins to slide, keeps it at the bottom of the wheel while it slides, and leaves
+    /// it behind to fade when the slide ends.
+    /// </summary>
+    public void UpdateTrail(Wheel wheel, bool hasSlip)
+    {
+        ActiveTrails.TryGetValue(wheel, out var trail);
+        if (hasSlip)
+        {
+            var point = wheel.WheelView.Position + wheel.Transform.Up * (OffsetHitHeightForTrail - wheel.Radius);
+            if (trail is null)
+            {
+                trail = GetTrail(point);
+                if (trail is null)
+                    return;
+                trail.Transform.SetParent(wheel.Transform, true);
+                ActiveTrails[wheel] = trail;
+            }
+            else
+            {
+                trail.Transform.Position = point;
+            }
+        }
+        else if (trail is not null)
+        {
+            WaitVisibleTrail(trail);
+            ActiveTrails[wheel] = null;
+        }
+    }
+
+    /// <summary>
+    /// A clear trail at <paramref name="startPos"/>: a free one when there is one, else a new copy of
+    /// <see cref="TrailRef"/> (up to <see cref="MaxTrails"/>, then the oldest fading one); none without a template.
+    /// </summary>
+    public TrailRenderer? GetTrail(System.Numerics.Vector3 startPos)
+    {
+        TrailRenderer trail;
+        if (FreeTrails.Count > 0)
+        {
+            trail = FreeTrails.Dequeue();
+        }
+        else if (_trailsMade >= MaxTrails && _fadingTrails.Count > 0)
+        {
+            // The oldest mark goes a little early; they were laid in time order.
+            trail = _fadingTrails[0].Trail;
+            _fadingTrails.RemoveAt(0);
+        }
+        else
+        {
+            if (!TrailRef.IsAlive())
+                return null;
+            // A copy of the switched-off template: switched on once, and from then on only the ribbon comes and goes.
+            trail = Instantiate(TrailRef.GameObject, ParentForEffects).GetComponent<TrailRenderer>()!;
+            trail.GameObject.SetActive(true);
+            trail.Reserve(trail.MaxPoints);
+            _trailsMade++;
+        }
+        trail.Transform.Position = startPos;
+        trail.Emitting = true;
+        trail.Clear();
+        return trail;
+    }
+
+    /// <summary>Leaves the trail where it was drawn and gives it back to the pool once it has faded.</summary>
+    public void SetTrailAsFree(TrailRenderer trail) => WaitVisibleTrail(trail);
+
+    /// <summary>Frees every wheel's active trail (before the vehicle is reset).</summary>
+    public void ResetAllTrails()
+    {
+        var wheels = Vehicle.Wheels;
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            if (ActiveTrails.TryGetValue(wheels[i], out var trail) && trail is not null)
+            {
+                WaitVisibleTrail(trail);
+                ActiveTrails[wheels[i]] = null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Moves the trail under <see cref="ParentForEffects"/> where it is, then, once its own lifetime has passed
+    /// (its ribbon has faded), clears it and puts it into <see cref="FreeTrails"/>.
+    /// </summary>
+    public void WaitVisibleTrail(TrailRenderer trail)
+    {
+        // Kept in a list checked every frame rather than a routine each: many cars sliding allocate nothing.
+        trail.Transform.SetParent(ParentForEffects, true);
+        trail.Emitting = false;
+        _fadingTrails.Add((trail, Time.GameTime + trail.Time));
+    }
+
+    private void ReleaseFinishedTrails()
+    {
+        var now = Time.GameTime;
+        for (var i = _fadingTrails.Count - 1; i >= 0; i--)
+        {
+            var (trail, freeAt) = _fadingTrails[i];
+            if (now < freeAt)
+                continue;
+            _fadingTrails.RemoveAt(i);
+            if (!trail.IsAlive())
+                continue;
+            // A cleared trail that does not emit draws nothing; it stays switched on, because switching objects or
+            // renderers on and off costs garbage every time and many cars slide many times.
+            trail.Clear();
+            FreeTrails.Enqueue(trail);
+        }
+    }
+}

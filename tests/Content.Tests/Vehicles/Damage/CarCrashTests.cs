@@ -1,0 +1,124 @@
+using System.Numerics;
+using Torvak.Engine;
+
+namespace Torvak.Content.Tests.Vehicles.Damage;
+
+/// <summary>The small car driven into a concrete block on a flat road, in repeatable physics.</summary>
+public sealed class CarCrashTests() : VehicleContentTestBase(new TestRuntime().WithDeterministicPhysics().WithSeed(7))
+{
+    // Thick enough that no step at these speeds carries the car through it.
+    private const float BarrierThickness = 3f;
+    private const float Gap = 3f;
+
+    private VehicleController Car { get; set; } = null!;
+
+    private VehicleDamageController Damage => Car.GetComponent<VehicleDamageController>()!;
+
+    /// <summary>The car standing on its springs, then moving at <paramref name="speed"/> along <paramref name="direction"/> towards the block.</summary>
+    private void Crash(Vector3 direction, float speed, float seconds = 1.5f)
+    {
+        Place();
+        var half = CarBodyMesh.Length * 0.5f;
+        var barrier = new GameObject("Barrier");
+        barrier.Transform.Position = direction * (half + Gap + BarrierThickness * 0.5f) + Vector3.UnitY;
+        barrier.AddComponent<BoxCollider>(b => b.Size = new Vector3(6f, 2f, BarrierThickness));
+        Car.GetComponent<Rigidbody>()!.Velocity = direction * speed;
+        Run(seconds);
+    }
+
+    private void Place()
+    {
+        var road = new GameObject("Road");
+        road.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        road.AddComponent<BoxCollider>(b => b.Size = new Vector3(40f, 1f, 200f));
+        road.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Asphalt);
+        Car = EngineObject.Instantiate(SmallCarTemplate.Create(), new Vector3(0f, 0.05f, 0f), Quaternion.Identity).GetComponent<VehicleController>()!;
+        Run(0.5f);
+    }
+
+    private static float LowestCorner(BoxCollider box)
+    {
+        var lowest = float.PositiveInfinity;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f) * box.Size + box.Center;
+            lowest = MathF.Min(lowest, box.Transform.TransformPoint(corner).Y);
+        }
+        return lowest;
+    }
+
+    private GlassDO Pane(string name) => Car.GetComponentsInChildren<GlassDO>().Single(g => g.Name == name);
+
+    [Theory]
+    [InlineData(1f, 27f, "Windscreen", "RearWindow")]
+    [InlineData(1f, 30f, "Windscreen", "RearWindow")]
+    [InlineData(-1f, 16f, "RearWindow", "Windscreen")]
+    public void A_hard_crash_breaks_the_glass_nearest_the_hit_and_not_the_far_end(float direction, float speed, string nearest, string far)
+    {
+        Crash(new Vector3(0f, 0f, direction), speed);
+        Assert.True(Pane(nearest).IsDead, $"{nearest} broke");
+        Assert.False(Pane(far).IsDead, $"{far} held");
+    }
+
+    [Theory]
+    [InlineData(1f, 12f)]
+    [InlineData(-1f, 6f)]
+    public void A_knock_at_town_speed_breaks_no_glass(float direction, float speed)
+    {
+        Crash(new Vector3(0f, 0f, direction), speed);
+        Assert.All(Car.GetComponentsInChildren<GlassDO>(), g => Assert.False(g.IsDead, g.Name));
+    }
+
+    [Fact]
+    public void A_crash_into_a_barrier_dents_the_front_and_leaves_the_back_as_it_was()
+    {
+        Crash(Vector3.UnitZ, 15f);
+        var body = Damage.DamageableMeshes.Single(m => m.Transform.Name == "Body");
+        float Moved(Func<Vector3, bool> where)
+        {
+            var max = 0f;
+            for (var i = 0; i < body.Verts.Length; i++)
+                if (where(body.InitialVerts[i]))
+                    max = MathF.Max(max, Vector3.Distance(body.Verts[i], body.InitialVerts[i]));
+            return max;
+        }
+        Assert.True(Moved(v => v.Z > CarBodyMesh.Length * 0.5f - 0.3f) > 0.02f, "the nose is dented");
+        Assert.Equal(0f, Moved(v => v.Z < 0f));
+        // The drawn mesh shows what the working vertices say.
+        var shown = body.Mesh.Vertices;
+        Assert.Equal(body.Verts, shown);
+        var hull = Damage.DamageableMeshes.Where(m => m.MeshCollider is not null && m.Transform.Name == "Hull").ToArray();
+        Assert.Contains(hull, h => !h.Verts.SequenceEqual(h.InitialVerts));
+    }
+
+    [Fact]
+    public void A_door_that_falls_off_at_speed_flies_on_with_the_car_and_never_sinks_into_the_road()
+    {
+        Place();
+        var rb = Car.GetComponent<Rigidbody>()!;
+        rb.Velocity = new Vector3(0f, 0f, 15f);
+        Run(0.1f);
+        var door = Car.GetComponentsInChildren<DetachableObject>().Single(d => d.Name == "Door_L");
+        // Without a hinge to hang on, the loose door comes off on the next frame.
+        door.Joints = [];
+        var carVelocity = rb.GetPointVelocity(door.Transform.Position);
+        door.SetAsLoose();
+        Runtime.StepFixed(1);
+        Assert.True(door.IsDetached);
+        Assert.Null(door.Transform.Parent);
+        Assert.InRange(Vector3.Distance(door.RB!.Velocity, carVelocity), 0f, carVelocity.Length() * 0.1f);
+
+        var collider = door.GetComponent<BoxCollider>()!;
+        var lowest = float.PositiveInfinity;
+        for (var step = 0; step < 200; step++)
+        {
+            Runtime.StepFixed(1);
+            lowest = MathF.Min(lowest, LowestCorner(collider));
+        }
+        // Tumbling, a corner may dig in for a step; never as deep as the door is thick, and at rest it lies on the road.
+        Assert.True(lowest > -collider.Size.Z, $"the door's lowest corner reached {lowest} m");
+        Assert.InRange(LowestCorner(collider), -0.015f, 0.05f);
+        Assert.True(door.Transform.Position.Y > 0f);
+        Assert.True(door.Transform.Position.Z > 3f, "the door slid on along the road");
+    }
+}

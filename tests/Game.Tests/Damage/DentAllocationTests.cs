@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Torvak.Game.Tests.Damage;
+
+public class DentAllocationTests : DamageFixture
+{
+    [Fact]
+    public void Dents_batches_and_write_backs_allocate_nothing_once_warmed_up()
+    {
+        Build(d => d.UseNoise = true);
+        var hit = FrontHit(20f, 1f / 3f) with { DamagePoint = new Vector3(0.3f, 0.2f, BodySize.Z * 0.5f) };
+        for (var i = 0; i < 5; i++)
+        {
+            Damage.AddDamageToQueue(hit);
+            Step();
+        }
+        // Past the runtime's recompilation of hot methods, which may allocate on the way.
+        for (var i = 0; i < 100; i++)
+        {
+            Damage.DoSetDamage(hit);
+            Damage.FinalizeDamage();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            Damage.DoSetDamage(hit);
+            Damage.DoSetDamage(hit);
+            Damage.FinalizeDamage();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(MaxDisplacement(v => v.Z > 1.9f) > 0.05f, "the hits dented the nose");
+    }
+}
