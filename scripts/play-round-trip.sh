@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Plays a player's round trip in the real window on a virtual X screen with OS-level key and mouse events,
 # saving a screenshot per step: hub, close the advert, skip the tutorial, the free cube, the circuit, pause and
-# resume, back to the hub through the pause menu, walking, pause in the hub, a rewarded advert, the priced cube.
+# resume, back to the hub through the pause menu, walking, pause in the hub, a rewarded advert, the priced cube,
+# the bought car into the pond and back to the hub, then the recorded lap replayed in the window.
 # Usage: scripts/play-round-trip.sh [display number] [output folder]
 set -euo pipefail
 DISPLAY_NUM="${1:-31}"
@@ -81,6 +82,28 @@ click 540 468                  # Buy
 sleep 4.5
 shot sport-circuit-advert
 close_advert
-key w 4
-shot sport-driving
+shot sport-circuit
+# Off the grid, past the start gantry's right pillar, then hard right into the pond beside the straight.
+xdotool keydown w; sleep 2.0; xdotool keydown d; sleep 2.0; xdotool keyup d
+shot sport-at-pond
+xdotool keyup w
+sleep 3
+shot hub-after-pond-advert
+close_advert
+shot hub-after-pond
+click 140 260                  # Shop: the mouse still works
+shot hub-shop
+click 640 528                  # Close the shop
+key w 1
+shot hub-walked-again
+kill "$GAME" 2>/dev/null || true
+wait "$GAME" 2>/dev/null || true
+
+# The lap: the recorded benchmark lap replayed in the window (a replay owns the devices for its whole run).
+"$APP_DIR/Torvak" --data-dir "$DATA_DIR" --lang 0 --scene 1 --input "$ROOT/src/App/Benchmark/BenchmarkLap.input" \
+    --frames 2900 --screenshot "$OUT/$(printf '%02d' $((step + 2)))-lap-end.png" >>"$OUT/game.log" 2>&1 &
+GAME=$!
+sleep 25
+shot lap-under-way
+wait "$GAME" 2>/dev/null || true
 echo "screenshots in $OUT"

@@ -19,7 +19,8 @@ Xvfb ":$display" -screen 0 1280x720x24 >"$out/xvfb.log" 2>&1 &
 xvfb=$!
 trap 'kill $rec $pulse $xvfb 2>/dev/null || true' EXIT
 sleep 1.5
-parecord --device=probe.monitor --file-format=wav --rate=48000 --channels=1 --format=s16le "$out/recording.wav" &
+# Short fragments: with the default ones the monitor loses the first seconds of the game's stream.
+parecord --latency-msec=20 --device=probe.monitor --file-format=wav --rate=48000 --channels=1 --format=s16le "$out/recording.wav" &
 rec=$!
 PULSE_SINK=probe DISPLAY=":$display" "$out/bin/sound-check" drive "$out/rpm.csv"
 sleep 1

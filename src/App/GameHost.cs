@@ -80,6 +80,8 @@ internal static class GameHost
             Preferences = preferences,
             Seed = options.Seed ?? (replay ? 0 : null),
             DeterministicPhysics = replay,
+            // The quality switch names level 0 Low and every other High: with two levels each click shows.
+            QualityNames = ["Low", "High"],
         };
     }
 

@@ -68,6 +68,8 @@ internal static class Analysis
         // Skid, hit and backfire in the spectrum.
         var marks = new List<(double T, Color Colour)>();
         double? skidOn = null;
+        float? lastContact = null;
+        ReportLimiter(x, rate, beep, log[^1].Time);
         foreach (var line in log)
         {
             foreach (var e in line.Events.Split(';', StringSplitOptions.RemoveEmptyEntries))
@@ -86,13 +88,20 @@ internal static class Analysis
                 }
                 else if (e is "hit sound" or "backfire")
                 {
+                    var (peak, level) = Loudness(x, rate, beep, line.Time);
+                    Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                        "{0} at {1:F2} s{2}: peak {3:+0.0;-0.0} dB, level {4:+0.0;-0.0} dB in the 150 ms after it over the 500 ms of drive before",
+                        e, line.Time, lastContact is { } v && e == "hit sound" ? $" ({v:F1} m/s)" : "", peak, level));
                     var gain = Gain(x, rate, beep, line.Time, line.Time + 0.08, line.Time - 0.3, line.Time - 0.05, 150f, 8000f);
                     var low = Gain(x, rate, beep, line.Time, line.Time + 0.08, line.Time - 0.3, line.Time - 0.05, 40f, 150f);
                     Console.WriteLine($"{e} at {line.Time:F2} s: 150-8000 Hz {gain:+0.0;-0.0} dB, 40-150 Hz {low:+0.0;-0.0} dB in the 80 ms after it against the 250 ms before");
                     marks.Add((line.Time, e == "backfire" ? Color.Orange : Color.Black));
                 }
-                else if (e.StartsWith("contact", StringComparison.Ordinal) || e.StartsWith("forcing", StringComparison.Ordinal))
+                else if (e.StartsWith("contact", StringComparison.Ordinal) || e.StartsWith("forcing", StringComparison.Ordinal) || e.StartsWith("focus", StringComparison.Ordinal))
                 {
+                    if (e.StartsWith("contact", StringComparison.Ordinal)
+                        && float.TryParse(e[(e.LastIndexOf(' ') + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var speed))
+                        lastContact = speed;
                     Console.WriteLine($"{line.Time:F2} s: {e}");
                 }
             }
@@ -158,6 +167,52 @@ internal static class Analysis
                 rows[i - 1].Gear, rows[i].Gear, rows[i].T, before.Measured, before.Expected, after.Measured, after.Expected));
         }
         _ = log;
+    }
+
+    // The mixer's soft clipper bends everything above this level.
+    private const float ClipKnee = 0.75f;
+
+    /// <summary>How much of the drive sits in the mixer's limiter: a mix without headroom squashes every hit flat.</summary>
+    private static void ReportLimiter(float[] x, int rate, double beep, double duration)
+    {
+        var block = rate / 50;
+        var start = (int)(beep * rate);
+        var end = Math.Min(x.Length, (int)((beep + duration) * rate));
+        int blocks = 0, limited = 0;
+        var peak = 0f;
+        for (var at = start; at + block <= end; at += block)
+        {
+            var p = 0f;
+            for (var i = at; i < at + block; i++)
+                p = MathF.Max(p, MathF.Abs(x[i]));
+            blocks++;
+            if (p > ClipKnee)
+                limited++;
+            peak = MathF.Max(peak, p);
+        }
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "mix: peak {0:F2} ({1:+0.0;-0.0} dBFS); {2:P0} of the 20 ms blocks go past the limiter's knee ({3})",
+            peak, 20 * Math.Log10(peak + 1e-9), limited / (double)Math.Max(1, blocks), ClipKnee));
+    }
+
+    /// <summary>Peak and RMS of the 150 ms after a moment over the 500 ms before it (ending 50 ms early), in dB.</summary>
+    private static (double Peak, double Level) Loudness(float[] x, int rate, double beep, double t)
+    {
+        (double Peak, double Rms) Measure(double a, double b)
+        {
+            var from = Math.Max(0, (int)((beep + a) * rate));
+            var to = Math.Min(x.Length, (int)((beep + b) * rate));
+            double peak = 0, sum = 0;
+            for (var i = from; i < to; i++)
+            {
+                peak = Math.Max(peak, Math.Abs(x[i]));
+                sum += x[i] * (double)x[i];
+            }
+            return (peak + 1e-9, Math.Sqrt(sum / Math.Max(1, to - from)) + 1e-9);
+        }
+        var after = Measure(t, t + 0.15);
+        var before = Measure(t - 0.55, t - 0.05);
+        return (20 * Math.Log10(after.Peak / before.Peak), 20 * Math.Log10(after.Rms / before.Rms));
     }
 
     /// <summary>Level of a band in one stretch against another, in dB.</summary>

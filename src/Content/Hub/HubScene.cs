@@ -31,6 +31,7 @@ internal static class HubScene
         var camera = BuildCamera();
         BuildRunner(camera, menu.Canvas);
         ProgressSetup.AddServices();
+        new GameObject("Quality Look").AddComponent<QualityLook>();
         ProgressSetup.AddPauseMenu(menu.Canvas);
         // In the menu column under the runner's values, out of the 3D view where the cubes' labels float.
         ProgressSetup.AddRewardButton(GameObject.Find("Main Panel")!.Transform, new Vector2(0f, 1f), new Vector2(140f, -440f));

@@ -9,7 +9,8 @@ public static partial class DrivingLevel
     private const string PhoneHints = "Top left: change the controls";
 
     // The device switches: a line of key hints on the desktop, a short pointer to the control schemes on the
-    // phone, the hints canvas shown on every device, and the cursor held by the game on the desktop.
+    // phone, the hints canvas shown on every device, the cursor held by the game on the desktop, and the look of the
+    // chosen graphics quality.
     private static void BuildDeviceSwitches()
     {
         var canvas = UiKit.Canvas("Hints Canvas");
@@ -17,6 +18,9 @@ public static partial class DrivingLevel
             new Vector2(620f, 26f), 16, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.7f)).GameObject;
         var phone = UiKit.Label("Phone Hints", canvas.Transform, PhoneHints, new Vector2(0.5f, 1f), new Vector2(0f, -84f),
             new Vector2(400f, 24f), 16, color: new Color(1f, 1f, 1f, 0.7f)).GameObject;
+
+        // Shown on the desktop only, so that the mouse stays a finger in the phone layout.
+        desktop.AddComponent<SCursotPlay>();
 
         var switches = new GameObject("Device Switches");
         switches.AddComponent<ControlsPicker>(c =>
@@ -30,5 +34,6 @@ public static partial class DrivingLevel
             m.CompCanvas = desktop;
             m.mobailUI = phone;
         });
+        switches.AddComponent<QualityLook>();
     }
 }

@@ -71,11 +71,15 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
 
         RL.BeginDrawing();
         var first = frame.Views.Count > 0 ? frame.Views[0] : null;
-        RL.ClearBackground(first is { ClearFlags: CameraClearFlags.SolidColor } ? GlSpace.Bytes(first.BackgroundColor) : GlSpace.Bytes(frame.Environment.FogColor));
         var width = RL.GetRenderWidth();
         var height = RL.GetRenderHeight();
+        int viewWidth = width, viewHeight = height;
+        var scaled = BeginScaled(frame, ref viewWidth, ref viewHeight);
+        RL.ClearBackground(first is { ClearFlags: CameraClearFlags.SolidColor } ? GlSpace.Bytes(first.BackgroundColor) : GlSpace.Bytes(frame.Environment.FogColor));
         for (var i = 0; i < frame.Views.Count; i++)
-            DrawView(frame, frame.Views[i], i == 0, width, height);
+            DrawView(frame, frame.Views[i], i == 0, viewWidth, viewHeight);
+        if (scaled)
+            EndScaled();
         Rlgl.Viewport(0, 0, width, height);
 
         var overlays = RaylibOverlays.All;
@@ -172,6 +176,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
 
     public void Dispose()
     {
+        if (RL.IsWindowReady())
+            ReleaseScaled();
         if (_captured is { } image)
         {
             RL.UnloadImage(image);

@@ -48,6 +48,9 @@ public sealed partial class AudioSource : Behaviour
     [SerializeField]
     private bool _followTimeScale;
 
+    [SerializeField]
+    private AudioMixerGroup? _outputAudioMixerGroup;
+
     /// <summary>The clip <see cref="Play"/> plays. Changing it stops the clip that plays (one-shots go on).</summary>
     public AudioClip? Clip
     {
@@ -140,6 +143,13 @@ public sealed partial class AudioSource : Behaviour
     {
         get => _followTimeScale;
         set => _followTimeScale = value;
+    }
+
+    /// <summary>The bus the source plays through, whose volume scales it; null plays it straight to the mix.</summary>
+    public AudioMixerGroup? OutputAudioMixerGroup
+    {
+        get => _outputAudioMixerGroup;
+        set => _outputAudioMixerGroup = value;
     }
 
     /// <summary>True while the clip plays (not while the source is paused).</summary>

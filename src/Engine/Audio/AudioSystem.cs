@@ -164,7 +164,8 @@ public sealed class AudioSystem : EngineSubsystem
             var scale = source.FollowTimeScale ? _timeScale : 1f;
             // Time standing still holds a source like the global pause does, so the mixer fades it out and back in.
             var held = paused || scale <= 0f;
-            var gain = source.Mute || held ? 0f : globalGain * attenuation;
+            var bus = source.OutputAudioMixerGroup is { IsDestroyed: false } group ? group.Volume : 1f;
+            var gain = source.Mute || held ? 0f : globalGain * attenuation * bus;
             var advance = held ? 0d : (double)realSeconds * source.Pitch * scale;
             source.MixInto(this, gain, attenuation, pan, advance, held, scale);
             if (source.DestroyWhenDone && source.IsSilentForGood)

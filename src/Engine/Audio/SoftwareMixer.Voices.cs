@@ -2,8 +2,8 @@ namespace Torvak.Engine;
 
 public sealed partial class SoftwareMixer
 {
-    // Above this level the output bends smoothly towards 1 instead of clipping hard.
-    private const float ClipKnee = 0.75f;
+    /// <summary>Above this level the output bends smoothly towards 1 instead of clipping hard.</summary>
+    public const float ClipKnee = 0.75f;
 
     private enum Mode : byte
     {
@@ -179,16 +179,19 @@ public sealed partial class SoftwareMixer
         return (gain * MathF.Min(1f, 1f - pan), gain * MathF.Min(1f, 1f + pan));
     }
 
-    private static void SoftClip(Span<float> stereo)
+    private void SoftClip(Span<float> stereo)
     {
+        var peak = 0f;
         for (var i = 0; i < stereo.Length; i++)
         {
             var x = stereo[i];
             var a = MathF.Abs(x);
+            peak = MathF.Max(peak, a);
             if (a <= ClipKnee)
                 continue;
             var bent = ClipKnee + (1f - ClipKnee) * MathF.Tanh((a - ClipKnee) / (1f - ClipKnee));
             stereo[i] = x < 0f ? -bent : bent;
         }
+        Volatile.Write(ref _lastBlockPeak, peak);
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class SoftwareMixer
     private int _queueStart;
     private int _queued;
     private int _stateCount;
+    private float _lastBlockPeak;
 
     /// <summary>A mixer for a device running at <paramref name="outputRate"/> frames per second.</summary>
     public SoftwareMixer(int outputRate)
@@ -34,6 +35,12 @@ public sealed partial class SoftwareMixer
 
     /// <summary>Output frames per second.</summary>
     public int OutputRate { get; }
+
+    /// <summary>
+    /// Largest sample of the last block before the soft clipper bent it (the device thread's view): above
+    /// <see cref="ClipKnee"/> the limiter is squeezing the mix.
+    /// </summary>
+    public float LastBlockPeak => Volatile.Read(ref _lastBlockPeak);
 
     /// <summary>Voices the last block mixed (the device thread's view).</summary>
     public int ActiveVoiceCount => Volatile.Read(ref _stateCount);
@@ -82,7 +89,10 @@ public sealed partial class SoftwareMixer
         stereo.Clear();
         var frames = stereo.Length / 2;
         if (frames == 0)
+        {
+            Volatile.Write(ref _lastBlockPeak, 0f);
             return;
+        }
         for (var i = 0; i < _stateCount;)
         {
             if (RenderVoice(ref _states[i], stereo, frames))

@@ -85,7 +85,7 @@ public sealed partial class ParticleSystem
 
     private void Spawn(in EmitParams e)
     {
-        if (MaxParticles <= 0)
+        if (MaxParticles <= 0 || !WithinShare())
             return;
         if (_count >= MaxParticles)
             return;
@@ -139,5 +139,18 @@ public sealed partial class ParticleSystem
         var t = p.NormalizedAge;
         size = p.StartSize * (1f + (EndSize - 1f) * t);
         color = p.StartColor * Color.LerpUnclamped(Color.White, EndColor, t);
+    }
+
+    // The render system's particle share thins every emission evenly: a half share spawns every other particle.
+    private bool WithinShare()
+    {
+        var share = Owner?.ParticleShare ?? 1f;
+        if (share >= 1f)
+            return true;
+        _shareCarry += share;
+        if (_shareCarry < 1f)
+            return false;
+        _shareCarry -= 1f;
+        return true;
     }
 }

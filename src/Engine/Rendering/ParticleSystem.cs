@@ -80,6 +80,7 @@ public sealed partial class ParticleSystem : Behaviour
     private bool _playing;
     private float _time;
     private float _rateCarry;
+    private float _shareCarry;
     private float _distanceCarry;
     private Vector3 _lastPosition;
     private bool _hasLastPosition;

@@ -25,6 +25,9 @@ public sealed class RenderFrame
     /// <summary>Size of the drawing area in pixels.</summary>
     public Vector2 ScreenSize { get; internal set; }
 
+    /// <summary>Share of the drawing area's size, per side, the 3D views are drawn at (<see cref="RenderSystem.RenderScale"/>).</summary>
+    public float RenderScale { get; internal set; } = 1f;
+
     /// <summary>Ambient light, fog and sky of this frame.</summary>
     public RenderEnvironment Environment { get; }
 

@@ -52,6 +52,7 @@ public sealed partial class RenderSystem
         var frame = _frame;
         frame.FrameNumber = FrameNumber;
         frame.ScreenSize = ScreenSize;
+        frame.RenderScale = RenderScale;
         frame.ViewList.Clear();
         frame.MeshUploadList.Clear();
         frame.TextureUploadList.Clear();
@@ -93,13 +94,13 @@ public sealed partial class RenderSystem
         var t = camera.Transform;
         var position = t.Position;
         var viewMatrix = camera.WorldToCameraMatrix;
-        var projection = camera.ProjectionMatrix;
+        var projection = ViewProjection(camera, out var farClip);
         view.Camera = camera;
         view.Position = position;
         view.Rotation = t.Rotation;
         view.FieldOfView = camera.FieldOfView;
         view.NearClip = camera.NearClipPlane;
-        view.FarClip = camera.FarClipPlane;
+        view.FarClip = farClip;
         view.Aspect = camera.Aspect;
         view.ViewportRect = camera.ViewportRect;
         view.ClearFlags = camera.ClearFlags;

@@ -229,6 +229,7 @@ public partial class VehicleSFX : Behaviour
             s.MinDistance = template.MinDistance;
             s.MaxDistance = template.MaxDistance;
             s.RolloffMode = template.RolloffMode;
+            s.OutputAudioMixerGroup = template.OutputAudioMixerGroup;
             s.Clip = clip;
         });
     }

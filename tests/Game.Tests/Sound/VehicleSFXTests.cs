@@ -115,10 +115,12 @@ public class VehicleSFXTests : SoundTestBase
     {
         var car = CreateCar();
         var asphalt = new VehicleSFX.GroundSound { GroundType = GroundType.Asphalt, IdleGroundClip = Clip("roll"), SlipGroundClip = Clip("skid") };
+        var bus = AudioMixerGroup.Create("Loops", 0.3f);
         var sfx = AddSound(car, s =>
         {
             s.GroundSounds.Clear();
             s.GroundSounds.Add(asphalt);
+            s.WheelsEffectSourceRef!.OutputAudioMixerGroup = bus;
         });
         AddGround();
         Run(0.2f);
@@ -137,6 +139,8 @@ public class VehicleSFXTests : SoundTestBase
         Assert.Same(asphalt.IdleGroundClip, sand.Source!.Clip);
         Assert.NotSame(asphalt.Source, sand.Source);
         Assert.True(sand.Source.IsPlaying);
+        // The new source plays through the template's bus, or it would be heard louder than every other tyre.
+        Assert.Same(bus, sand.Source.OutputAudioMixerGroup);
     }
 
     [Fact]
