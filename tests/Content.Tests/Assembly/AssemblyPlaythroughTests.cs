@@ -43,8 +43,10 @@ public sealed class AssemblyPlaythroughTests : IDisposable
             Assert.Equal(index, Scene);
             var checklist = CheckTrueMehanic.instance!;
             var prompt = Ui("Play UI/Fit Prompt");
-            for (var i = 0; i < plan.Parts.Length; i++)
+            // Last part first: every spot shares one prompt, and a click must fit the part at hand, not the first spot.
+            for (var n = 0; n < plan.Parts.Length; n++)
             {
+                var i = plan.Parts.Length - 1 - n;
                 var tag = plan.Parts[i].Tag;
                 var part = GameObject.Find($"Loose {tag}")!;
                 var guide = GameObject.Find($"Guide {tag}");
@@ -57,7 +59,9 @@ public sealed class AssemblyPlaythroughTests : IDisposable
                 Assert.Equal(score, PlayerPrefs.GetInt(PrefsKeys.Score));
                 Assert.True(checklist.IsStruck(i), $"scene {index}: the line of {tag} is not struck through");
                 Assert.Null(_pilot.Hand.currentWeapon);
-                Assert.False(Ui(panel).ActiveSelf == (i < plan.Parts.Length - 1), $"scene {index}: the success panel after {i + 1} of {plan.Parts.Length} parts");
+                for (var j = 0; j < plan.Parts.Length; j++)
+                    Assert.True(checklist.IsStruck(j) == j >= i, $"scene {index}: line {j} struck {checklist.IsStruck(j)} after fitting {tag}");
+                Assert.True(Ui(panel).ActiveSelf == (n == plan.Parts.Length - 1), $"scene {index}: the success panel after {n + 1} of {plan.Parts.Length} parts");
             }
             _pilot.Run(0.3f);
             Assert.True(Ui(panel).ActiveSelf, $"scene {index}: no success panel");
