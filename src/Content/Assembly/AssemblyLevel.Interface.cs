@@ -39,7 +39,9 @@ internal static partial class AssemblyLevel
         scorePanel.GameObject.AddComponent<_ScoreUpdateCounter>(c => c.inputField = field);
 
         // Aim dot and the hints.
-        UiKit.Panel("Aim", play.Transform, Centre, Vector2.Zero, new Vector2(6f, 6f), new Color(1f, 1f, 1f, 0.8f)).RaycastTarget = false;
+        var aim = UiKit.Panel("Aim", play.Transform, Centre, Vector2.Zero, new Vector2(6f, 6f), new Color(1f, 1f, 1f, 0.8f));
+        aim.RaycastTarget = false;
+        aim.GameObject.AddComponent<AimDot>(a => a.Hand = walker.Hand);
         // Above the advert banner along the bottom; on a phone between the stick and the buttons, under the drop button's row.
         if (!mobile)
             UiKit.Translated("Keys Hint", play.Transform, AssemblyWords.KeysHint, Bottom, new Vector2(0f, KeysHintLift), new Vector2(1200f, 28f), 17, color: new Color(1f, 1f, 1f, 0.8f));

@@ -28,6 +28,22 @@ public sealed class AssemblyPlaythroughTests : IDisposable
     private static GameObject Ui(string path) => GameObject.Find("Assembly Canvas")!.Transform.Find(path)!.GameObject;
 
     [Fact]
+    public void A_part_dropped_in_the_garage_can_be_taken_again()
+    {
+        _runtime.Scenes.LoadScene(AssemblyLevel.TutorialIndex);
+        _pilot.Run(0.5f);
+        var lid = GameObject.Find($"Loose {Tags.Bagagnik}")!;
+        Assert.False(GameObject.Find("Aim")!.GetComponent<AimDot>()!.ShowsReach, "the aim dot shows a part in reach at the start");
+        _pilot.PickUp(lid);
+        _pilot.Tap(KeyCode.Q);
+        Assert.Null(_pilot.Hand.currentWeapon);
+        // Long enough for the body to fall asleep on the floor.
+        _pilot.Run(30f);
+        Assert.InRange(lid.Transform.Position.Y, 0f, 0.2f);
+        _pilot.PickUp(lid);
+    }
+
+    [Fact]
     public void Every_assembly_level_is_played_through_to_the_hub_by_keys_and_mouse()
     {
         _runtime.Scenes.LoadScene(AssemblyLevel.TutorialIndex);

@@ -141,7 +141,10 @@ internal sealed class WalkerPilot(Runtime runtime, HeadlessInputBackend input)
     {
         WalkTo(part.Transform.Position, 2.3f);
         AimAt(part.Transform.Position);
+        var dot = GameObject.Find("Aim")!.GetComponent<AimDot>()!;
+        Assert.True(dot.ShowsReach, $"the aim dot does not show {part.Name} in reach");
         Tap(KeyCode.E);
+        Assert.False(dot.ShowsReach, "the aim dot still shows a part in reach with one in hand");
         Assert.True(Hand.currentWeapon == part, $"E did not take {part.Name}: the hand holds {Hand.currentWeapon?.Name ?? "nothing"}");
     }
 
