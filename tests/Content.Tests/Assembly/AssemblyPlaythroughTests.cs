@@ -84,6 +84,7 @@ public sealed class AssemblyPlaythroughTests : IDisposable
             _pilot.Tap(KeyCode.Y);
             Assert.True(checklist.Closing);
             Assert.False(Ui("Play UI").ActiveSelf);
+            Assert.False(Ui(panel).ActiveSelf, $"scene {index}: the success panel stays over the closing sequence");
             _pilot.Run(1f);
             Assert.True(GameObject.Find("Closing Camera")!.ActiveSelf, $"scene {index}: the closing camera is not on");
             _pilot.Run(2f);
