@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Drives the circuit with the phone interface and the mouse alone, one scheme per run, in the real window on a
 # virtual X screen: picks the scheme with the top-left switch, then scripts/mobile-lap-driver.py steers by the
-# game's --verbose trace of the car and saves a screenshot every five seconds. A finished lap shows on the clock's "Best" line and in the saved
-# lap record (the data folder's preferences).
+# game's --verbose trace of the car and saves a screenshot every five seconds. A finished lap shows the "Finished!"
+# panel and the clock's "Best" line, and is saved in the data folder's lap records.
 # Usage: scripts/mobile-lap.sh buttons|wheel|tilt [display number] [output folder] [seconds]
 set -euo pipefail
 SCHEME="${1:-buttons}"
