@@ -67,6 +67,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _lastFrame = frame;
+        _meshes.EnsureCapacity(frame.MeshCapacity);
         ApplyResourceChanges(frame);
 
         RL.BeginDrawing();

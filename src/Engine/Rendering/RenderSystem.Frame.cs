@@ -53,6 +53,7 @@ public sealed partial class RenderSystem
         frame.FrameNumber = FrameNumber;
         frame.ScreenSize = ScreenSize;
         frame.RenderScale = RenderScale;
+        frame.MeshCapacity = _meshes.EnsureCapacity(0);
         frame.ViewList.Clear();
         frame.MeshUploadList.Clear();
         frame.TextureUploadList.Clear();

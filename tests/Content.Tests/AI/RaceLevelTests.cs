@@ -6,9 +6,7 @@ namespace Torvak.Content.Tests.AI;
 
 public sealed class RaceLevelTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly Runtime _runtime = new TestRuntime().WithSeed(3).WithDeterministicPhysics().Then(GameContent.Register)
-        // Not in the build yet: a warmed-up race still allocates (outside the AI drivers, which allocate nothing).
-        .Then(r => r.Scenes.Registry.Register(DrivingLevel.RaceBuildIndex, "Circuit: Race", DrivingLevel.BuildRace)).Start();
+    private readonly Runtime _runtime = new TestRuntime().WithSeed(3).WithDeterministicPhysics().Then(GameContent.Register).Start();
 
     public void Dispose() => _runtime.Dispose();
 
