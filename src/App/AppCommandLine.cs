@@ -52,6 +52,7 @@ internal static class AppCommandLine
             };
             // The game logs a lot of diagnostic lines; a player's terminal shows warnings and errors only.
             Log.ConsoleLevel = result.GetValue(verbose) ? LogLevel.Info : LogLevel.Warning;
+            Torvak.Content.DrivingTrace.IsOn = result.GetValue(verbose);
             return run(options);
         });
 

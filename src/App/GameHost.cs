@@ -27,7 +27,7 @@ internal static class GameHost
         if (options.InputFile is { } inputFile && !ReplayInput(runtime, inputFile))
             return AppCommandLine.UsageError;
         if (options.Benchmark && options.InputFile is null)
-            HeadlessInput.InstallReplay(runtime, BenchmarkDrive.Lap(), runtime.GetSubsystem<InputSystem>()?.Backend);
+            HeadlessInput.InstallReplay(runtime, BenchmarkDrive.RecordingFor(options.Scene), runtime.GetSubsystem<InputSystem>()?.Backend);
         runtime.Scenes.LoadScene(options.Scene);
         if (options.Benchmark)
         {

@@ -163,10 +163,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(GlSpace.Matrix(view.ViewMatrix));
 
-        if (view.ClearFlags == CameraClearFlags.Skybox)
-            DrawSky(frame.Environment, view);
         SetViewUniforms(frame.Environment, view);
-        DrawBatches(view);
+        DrawBatches(frame, view);
         DrawParticles(frame.Environment, view);
         DrawTrails(frame.Environment, view);
 

@@ -10,7 +10,7 @@ public sealed class RaceLevelTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _runtime.Dispose();
 
-    [Fact]
+    [LongFact]
     public void Five_opponents_lap_the_circuit_on_the_road_at_close_lap_times()
     {
         using var log = Log.Capture();
