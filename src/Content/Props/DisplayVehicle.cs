@@ -29,7 +29,7 @@ internal static class DisplayVehicle
         // A trailer makes the pair longer than the cube: both are shown at a smaller scale.
         var scale = trailer ? 0.62f : 0.85f;
         truck.Transform.LocalScale = new Vector3(scale);
-        var front = trailer ? 2.6f : 0.9f;
+        var front = trailer ? 2.7f : 0.9f;
         Props.Solid("Cab", MeshBuilder.RoundedBox(new Vector3(2f, 1.7f, 1.8f), 0.15f), paintMaterial, new Vector3(0f, 1.45f, front + 1.2f), parent: truck.Transform);
         Props.Solid("Windscreen", MeshBuilder.Box(new Vector3(1.8f, 0.7f, 0.05f)), glass, new Vector3(0f, 1.75f, front + 2.11f), parent: truck.Transform);
         Props.Solid("Bed", MeshBuilder.Box(new Vector3(2f, 1.8f, 3.2f)), box, new Vector3(0f, 1.5f, front - 1.5f), parent: truck.Transform);
@@ -38,7 +38,7 @@ internal static class DisplayVehicle
             Wheels(truck.Transform, tyre, z, 0.95f);
         if (trailer)
         {
-            var frame = -front - 1.9f;
+            var frame = -3.5f;
             Props.Solid("Trailer", MeshBuilder.Box(new Vector3(2.1f, 1.5f, 3.6f)), paintMaterial, new Vector3(0f, 1.45f, frame), parent: truck.Transform);
             Props.Solid("Drawbar", MeshBuilder.Box(new Vector3(0.12f, 0.12f, 1.4f)), tyre, new Vector3(0f, 0.6f, frame + 2.4f), parent: truck.Transform);
             Wheels(truck.Transform, tyre, frame, 1f);
