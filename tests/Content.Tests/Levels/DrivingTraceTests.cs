@@ -13,14 +13,12 @@ public sealed class DrivingTraceTests : IDisposable
 
     public void Dispose()
     {
-        DrivingTrace.IsOn = false;
         CultureInfo.CurrentCulture = _culture;
     }
 
     private static (List<string> Lines, Vector3 Car) Drive(bool on, int frames)
     {
-        DrivingTrace.IsOn = on;
-        using var runtime = new TestRuntime().WithHeadlessInput().Then(GameContent.Register).Start();
+        using var runtime = new TestRuntime().WithVerbose(on).WithHeadlessInput().Then(GameContent.Register).Start();
         using var log = Log.Capture();
         runtime.Scenes.LoadScene(DrivingLevel.BuildIndex);
         for (var i = 0; i < frames; i++)

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Torvak.Engine;
 
-namespace Torvak.Content;
+namespace Torvak;
 
 /// <summary>
-/// A tester's trace of a driving level, on only with <see cref="IsOn"/> (the app's --verbose): once the route
+/// A tester's trace of a driving level, on only in a tester's run (the app's --verbose): once the route
 /// as points along the centre line, then ten times a second where the player's car is, where it heads and how
 /// fast it goes, as information lines a script can follow. Off, it does nothing and formats nothing.
 /// </summary>
@@ -14,8 +14,8 @@ public sealed class DrivingTrace : Behaviour
     /// <summary>Seconds between two position lines.</summary>
     public const float Interval = 0.1f;
 
-    /// <summary>Set by the app for a verbose run; read when the level starts.</summary>
-    public static bool IsOn { get; set; }
+    /// <summary>True in a tester's run; read when the level starts.</summary>
+    public static bool IsOn => Runtime.Current?.Options.Verbose ?? false;
 
     /// <summary>Points along the circuit's centre line in driving order, ground plane (x, z).</summary>
     public Vector2[] Route = [];
