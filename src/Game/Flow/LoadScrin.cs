@@ -4,22 +4,43 @@ using Torvak.Engine;
 /// <summary>A loading screen with a progress bar for levels started from buttons, and the community link.</summary>
 public class LoadScrin : Behaviour
 {
-    /// <summary>The players' chat group; a setting, opened only as an http(s) link.</summary>
+    /// <summary>The players' chat group, used when the level sets no other; opened only as an http(s) link.</summary>
     public const string DefaultInviteLink = "https://torvak-game.example/community";
 
+    /// <summary>The menu hidden while the loading screen is up.</summary>
     public GameObject? playUi;
+
+    /// <summary>The loading screen, hidden until a load starts.</summary>
     public GameObject? loadscrin;
+
+    /// <summary>The progress bar, 0 to 1.</summary>
     public Slider? bar;
+
+    /// <summary>The link <see cref="ds"/> opens (a setting of the game).</summary>
     public string InviteLink = DefaultInviteLink;
+
+    private bool _loading;
+
+    /// <summary>True from <see cref="Load"/> until the scene switches.</summary>
+    public bool IsLoading => _loading;
 
     protected override void Start() => loadscrin.SetActiveSafe(false);
 
+    /// <summary>Puts up the loading screen and loads scene <paramref name="number_"/> in the background.</summary>
     public void Load(int number_)
     {
+        // A second click while the first load runs would queue a second switch.
+        if (_loading)
+            return;
+        // A number not in the build would leave the player on a loading screen for good: the menu stays.
+        if (!SceneManagerFacade.IsInBuild(number_))
+            return;
+        _loading = true;
         playUi.SetActiveSafe(false);
         loadscrin.SetActiveSafe(true);
-        if (SceneManagerFacade.IsInBuild(number_))
-            StartRoutine(Loading(number_));
+        if (bar is not null)
+            bar.Value = 0f;
+        StartRoutine(Loading(number_));
     }
 
     private IEnumerator Loading(int number)
@@ -33,5 +54,6 @@ public class LoadScrin : Behaviour
         }
     }
 
+    /// <summary>Opens <see cref="InviteLink"/> in the system's browser.</summary>
     public void ds() => Application.OpenUrl(InviteLink);
 }
