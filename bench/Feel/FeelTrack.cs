@@ -18,6 +18,12 @@ public sealed class FeelTrack : IDisposable
     /// <param name="height">Height of the car's origin above the ground when placed, metres.</param>
     /// <param name="configure">Changes made to the car before it wakes (an assist switched off, say).</param>
     public FeelTrack(int template, GroundType ground = GroundType.Asphalt, float height = 0f, Action<CarController>? configure = null)
+        : this(() => B.GameSettings.AvailableVehicles[template], ground, height, configure)
+    {
+    }
+
+    /// <summary>A track under a vehicle made from <paramref name="prefab"/> (one not among the settings' vehicles, as the motorbike).</summary>
+    public FeelTrack(Func<GameObject> prefab, GroundType ground = GroundType.Asphalt, float height = 0f, Action<CarController>? configure = null)
     {
         Log.ConsoleEnabled = false;
         Runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English, Seed = 7, DeterministicPhysics = true });
@@ -30,8 +36,7 @@ public sealed class FeelTrack : IDisposable
         track.AddComponent<BoxCollider>(b => b.Size = new Vector3(1000f, 1f, 16000f));
         track.AddComponent<ObjectGroundEntity>(e => e.GroundType = ground);
 
-        var prefab = B.GameSettings.AvailableVehicles[template];
-        var placed = EngineObject.Instantiate(prefab, new Vector3(0f, height, 0f), Quaternion.Identity);
+        var placed = EngineObject.Instantiate(prefab(), new Vector3(0f, height, 0f), Quaternion.Identity);
         Car = placed.GetComponent<CarController>()!;
         Car.CarControl = _driver;
         configure?.Invoke(Car);
@@ -68,8 +73,9 @@ public sealed class FeelTrack : IDisposable
     /// <summary>Angle between the car's up axis and the world's, degrees.</summary>
     public float Tilt => MathF.Acos(Math.Clamp(Car.Transform.Up.Y, -1f, 1f)) * Rotations.Rad2Deg;
 
-    public void Control(float throttle = 0f, float brake = 0f, float steer = 0f, bool handBrake = false)
+    public void Control(float throttle = 0f, float brake = 0f, float steer = 0f, bool handBrake = false, float pitch = 0f)
     {
+        _driver.Pitch = pitch;
         _driver.Acceleration = throttle;
         _driver.BrakeReverse = brake;
         _driver.Horizontal = steer;

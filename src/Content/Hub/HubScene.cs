@@ -12,6 +12,8 @@ internal static class HubScene
         new("Compact", 0, 1),
         new("Sport", 150, 2),
         new("Truck", 300, 3),
+        new("Truck and trailer", 400, TrailerLevel.BuildIndex),
+        new("Motorbike", 200, MotorbikeLevel.BuildIndex),
     ];
 
     public static void Build(Scene _)

@@ -43,10 +43,13 @@ public static partial class DrivingLevel
     /// <summary>The level with the available car number <paramref name="firstCar"/> on the grid (the hub's cubes load one level per car).</summary>
     public static Action<Scene> WithCar(int firstCar) => _ => Build(firstCar);
 
+    /// <summary>The level with a vehicle of its own on the grid (one not among the available cars) and the cars in the paddock.</summary>
+    public static Action<Scene> WithVehicle(Func<GameObject> gridVehicle) => _ => Build(0, gridVehicle: gridVehicle());
+
     /// <summary>The level under a moonless sky: the cars' head lamps light the road.</summary>
     public static void BuildNight(Scene _) => Build(0, night: true);
 
-    private static void Build(int firstCar, bool night = false)
+    private static void Build(int firstCar, bool night = false, GameObject? gridVehicle = null)
     {
         var materials = new LevelMaterials();
         if (night)
@@ -76,7 +79,7 @@ public static partial class DrivingLevel
         BuildStart(path, materials, path.Nearest(new Vector3(0f, 0f, -30f)));
         BuildTrees(path, materials);
 
-        BuildGameObjects(materials, firstCar);
+        BuildGameObjects(materials, firstCar, gridVehicle);
         BuildRaceEnds(materials, path);
         BuildDeviceSwitches();
     }
@@ -142,13 +145,13 @@ public static partial class DrivingLevel
         go.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Ground);
     }
 
-    private static void BuildGameObjects(LevelMaterials materials, int firstCar)
+    private static void BuildGameObjects(LevelMaterials materials, int firstCar, GameObject? gridVehicle)
     {
         var respawn = new GameObject("Respawn") { Tag = Tags.Respawn };
         respawn.Transform.SetPositionAndRotation(RespawnPosition, Quaternion.Identity);
 
         EngineObject.Instantiate(GroundDetectionTemplate.Create()).Name = "GroundDetection";
-        PlaceCars(materials, firstCar);
+        PlaceCars(materials, firstCar, gridVehicle);
         var timeScale = TimeScaleLabel();
         new GameObject("GameController").AddComponent<GameController>(g => g.TimeScaleText = timeScale);
     }
@@ -178,7 +181,7 @@ public static partial class DrivingLevel
 
     // The first available car waits on the grid at the respawn point, the others in the paddock beside the
     // start straight; the game controller puts the player into the first and the next-car key goes round them all.
-    private static void PlaceCars(LevelMaterials materials, int firstCar)
+    private static void PlaceCars(LevelMaterials materials, int firstCar, GameObject? gridVehicle)
     {
         var pad = SpawnMesh("Paddock", MeshBuilder.Plane(PaddockSize.X, PaddockSize.Y), materials.Asphalt, PaddockCentre, Quaternion.Identity);
         var padMesh = pad.GetComponent<MeshFilter>()!.SharedMesh!;
@@ -186,6 +189,11 @@ public static partial class DrivingLevel
         pad.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Asphalt);
 
         var parked = 0;
+        if (gridVehicle is not null)
+        {
+            EngineObject.Instantiate(gridVehicle, RespawnPosition, Quaternion.Identity);
+            parked++;
+        }
         var cars = B.GameSettings.AvailableVehicles;
         for (var i = 0; i < cars.Count; i++)
         {

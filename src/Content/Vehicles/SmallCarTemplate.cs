@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torvak.Engine;
 
 namespace Torvak.Content;
@@ -78,6 +79,7 @@ public static class SmallCarTemplate
             },
             ConfigureDrive);
         VehicleSounds.Add(car, EngineVoice.SmallCar);
+        TowParts.TowPoint(car, new Vector3(0f, CarTrailerTemplate.Hitch.Y, -CarBodyMesh.Length * 0.5f - 0.1f));
         return car;
     }
 
@@ -116,7 +118,9 @@ public static class SmallCarTemplate
         MaxSuspensionWheelAngle = 3f,
         // Hydraulic brakes reach full pressure in about a tenth of a second.
         BrakeSpeed = 8f,
-        Health = 100f,
+        // A hit deals a piece about a third of its strength (the wall's three contact points share it): some 10 at
+        // 108 km/h. At 20 a wheel that takes a crash like that is half gone, and a second one knocks it off.
+        Health = 20f,
     };
 
     /// <summary>

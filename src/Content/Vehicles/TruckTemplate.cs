@@ -91,7 +91,8 @@ public static class TruckTemplate
 
         var com = truck.Point("COM", new Vector3(0f, 1.25f, 0.4f));
         var eye = truck.Point("FirstPersonCameraPos", new Vector3(-0.55f, 2.4f, 2.9f));
-        var engine = truck.Engine(new Vector3(0f, 1.3f, 2.9f), health: 150f);
+        // Half as tough again as the small car's: the same hits hurt a truck less.
+        var engine = truck.Engine(new Vector3(0f, 1.3f, 2.9f), health: 30f);
 
         var tyre = Tyre(rubber, rim);
         var front = new AxleSpec
@@ -122,6 +123,7 @@ public static class TruckTemplate
             ConfigureDrive(car);
         });
         VehicleSounds.Add(vehicle, EngineVoice.Truck);
+        TowParts.TowPoint(vehicle, new Vector3(0f, 0.9f, -3.95f));
         VehicleLamps.Fit(vehicle, lenses.BrokenGlass);
         VehicleEffects.Fit(vehicle, exhaust: new Vector3(0.9f, 0.75f, LastAxleZ - 0.9f), engine: engine.Transform.LocalPosition, WheelWidth);
         return vehicle;
@@ -191,7 +193,8 @@ public static class TruckTemplate
         MaxSuspensionWheelAngle = 2f,
         DependentSuspension = true,
         BrakeSpeed = 10f,
-        Health = 150f,
+        // Half as tough again as the small car's wheels.
+        Health = 30f,
     };
 
     /// <summary>

@@ -9,6 +9,8 @@ public partial class VehicleDamageController
     // Impulses (N·s) are scaled to the size of relative velocities (m/s) before they are compared or capped.
     private const float ImpulseScale = 0.001f;
     private const float MinLength = 0.00001f;
+    // How far from a face's middle towards its ends the further records of one report land.
+    private const float FaceSpread = 0.5f;
 
     protected override void OnCollisionEnter(Collision collision) => OnCollision(collision, false);
 
@@ -45,9 +47,11 @@ public partial class VehicleDamageController
         }
 
         var center = CenterPoint;
+        FindFaceSpread(collision, out var middle, out var endA, out var endB);
         for (var k = 0; k < n; k++)
         {
             var contact = collision.GetContact(k);
+            var point = SpreadPoint(collision, k, n, middle, endA, endB);
             Vector3 force, normal;
             if (impulseRules)
             {
@@ -60,14 +64,14 @@ public partial class VehicleDamageController
                 normal = contact.Normal;
             }
             // A lasting push is turned to point into the vehicle, whichever way the solver reported it.
-            if (fromStayCollistion && Vector3.Dot(force, contact.Point - center) > 0f)
+            if (fromStayCollistion && Vector3.Dot(force, point - center) > 0f)
             {
                 force = -force;
                 normal = -normal;
             }
             _damageQueue.Enqueue(new DamageData
             {
-                DamagePoint = contact.Point,
+                DamagePoint = point,
                 DamageForce = force,
                 SurfaceNormal = normal,
                 MassFactor = massFactor,
@@ -76,7 +80,7 @@ public partial class VehicleDamageController
             if (EnableLogAndGizmo)
             {
                 CurrentGizmoIndex = (CurrentGizmoIndex + 1) % GizmoCount;
-                _gizmosData[CurrentGizmoIndex] = new GizmoData { ContactPoint = contact.Point, Normal = normal, Force = force };
+                _gizmosData[CurrentGizmoIndex] = new GizmoData { ContactPoint = point, Normal = normal, Force = force };
             }
         }
 
@@ -89,6 +93,58 @@ public partial class VehicleDamageController
 
         if (!fromStayCollistion)
             ChecDamageQueue();
+    }
+
+    /// <summary>
+    /// The middle of a report's points and the two of them farthest apart. A flat face pressed on a wall is reported by
+    /// the corners of the touching face: the hit is where the face meets the wall, across its middle, not at its ends.
+    /// </summary>
+    private static void FindFaceSpread(Collision collision, out Vector3 middle, out Vector3 endA, out Vector3 endB)
+    {
+        var count = collision.ContactCount;
+        middle = Vector3.Zero;
+        endA = endB = count > 0 ? collision.GetContact(0).Point : Vector3.Zero;
+        if (count == 0)
+            return;
+        var farthest = -1f;
+        for (var a = 0; a < count; a++)
+        {
+            var pa = collision.GetContact(a).Point;
+            middle += pa;
+            for (var b = a + 1; b < count; b++)
+            {
+                var pb = collision.GetContact(b).Point;
+                var d = Vector3.DistanceSquared(pa, pb);
+                if (d > farthest)
+                {
+                    farthest = d;
+                    endA = pa;
+                    endB = pb;
+                }
+            }
+        }
+        middle /= count;
+    }
+
+    /// <summary>
+    /// Where record <paramref name="k"/> of <paramref name="n"/> lands: a single reported point where it was; of several,
+    /// one record at their middle, two half-way from there to the two points farthest apart (so the records spread along
+    /// the face), any further ones half-way from the middle to their own reported point.
+    /// </summary>
+    private static Vector3 SpreadPoint(Collision collision, int k, int n, Vector3 middle, Vector3 endA, Vector3 endB)
+    {
+        if (collision.ContactCount <= 1)
+            return collision.GetContact(k).Point;
+        if (n == 2)
+            return Vector3.Lerp(middle, k == 0 ? endA : endB, FaceSpread);
+        var toward = k switch
+        {
+            0 => middle,
+            1 => endA,
+            2 => endB,
+            _ => collision.GetContact(k).Point,
+        };
+        return Vector3.Lerp(middle, toward, FaceSpread);
     }
 
     /// <summary>Enqueues a record unchanged, for the next batch.</summary>

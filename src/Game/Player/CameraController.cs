@@ -128,7 +128,7 @@ public partial class CameraController : InitializePlayer
         }
     }
 
-    private float VehicleSize => Car is { } car ? car.Size : 0f;
+    private float VehicleSize => Car is { } car ? car.Size + (car.ConnectedTrailer.IsAlive() ? car.ConnectedTrailer.Size : 0f) : 0f;
 
     protected override void Awake()
     {
@@ -160,7 +160,8 @@ public partial class CameraController : InitializePlayer
 
         _targetPointValid = false;
         car.AfterResetVehicleAction += OnResetCar;
-        // Trailers change the framed size; the camera re-frames on the car's coupling event once cars tow.
+        // A trailer changes the framed size.
+        car.OnConnectTrailer += SoftMoveCamera;
         TargetHorizontalRotation = 0f;
         TargetVerticalRotation = 0f;
         ResetPivots();
@@ -308,8 +309,10 @@ public partial class CameraController : InitializePlayer
 
     private void UnsubscribeCar()
     {
-        if (Car is { } car)
-            car.AfterResetVehicleAction -= OnResetCar;
+        if (Car is not { } car)
+            return;
+        car.AfterResetVehicleAction -= OnResetCar;
+        car.OnConnectTrailer -= SoftMoveCamera;
     }
 
     private Camera? FindOrCreateMainCamera()

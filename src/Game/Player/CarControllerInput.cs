@@ -259,14 +259,16 @@ public partial class CarControllerInput : InitializePlayer, ICarControl
         OnLightCommandAction.SafeInvoke(command);
     }
 
-    /// <summary>Raised by the trailer command until cars can couple trailers; the car's coupling will answer it.</summary>
+    /// <summary>Raised by every trailer command given to a bound car, after the car has coupled or uncoupled.</summary>
     public event Action<CarController>? OnConnectTrailerAction;
 
     /// <summary>Couples or uncouples a trailer of the bound car.</summary>
     public void ConnectTrailer()
     {
-        if (Car is { } car)
-            OnConnectTrailerAction.SafeInvoke(car);
+        if (Car is not { } car)
+            return;
+        car.TryConnectDisconnectTrailer();
+        OnConnectTrailerAction.SafeInvoke(car);
     }
 
     /// <summary>Puts the bound vehicle back on its wheels.</summary>

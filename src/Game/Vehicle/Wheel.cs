@@ -111,10 +111,10 @@ public partial class Wheel : MoveableDO
     public WheelCollider WheelCollider { get; private set; } = null!;
 
     /// <summary>The wheel collider's world pose of the wheel.</summary>
-    public Vector3 Position { get; private set; }
+    public Vector3 Position { get; protected set; }
 
     /// <summary>The wheel collider's world rotation of the wheel.</summary>
-    public Quaternion Rotation { get; private set; } = Quaternion.Identity;
+    public Quaternion Rotation { get; protected set; } = Quaternion.Identity;
 
     /// <summary><see cref="Position"/> in the wheel object's frame, updated every physics step.</summary>
     public Vector3 LocalPosition { get; private set; }
@@ -126,7 +126,7 @@ public partial class Wheel : MoveableDO
     public WheelHit Hit => _hit;
 
     /// <summary>Accumulated spin of the model, degrees.</summary>
-    public float CurrentRotateAngle { get; private set; }
+    public float CurrentRotateAngle { get; protected set; }
 
     /// <summary>Tyre stiffness of the current ground.</summary>
     public float GroundStiffness { get; private set; }

@@ -11,13 +11,16 @@ namespace Torvak.Content.Tests.Vehicles;
 /// </summary>
 public class VehicleTemplateSnapshotTests : VehicleContentTestBase
 {
-    public static TheoryData<string> Templates => ["SmallCar", "SportCar", "Truck"];
+    public static TheoryData<string> Templates => ["SmallCar", "SportCar", "Truck", "CarTrailer", "TruckTrailer", "Motorbike"];
 
     private static GameObject Create(string name) => name switch
     {
         "SmallCar" => SmallCarTemplate.Create(),
         "SportCar" => SportCarTemplate.Create(),
         "Truck" => TruckTemplate.Create(),
+        "CarTrailer" => CarTrailerTemplate.Create(),
+        "TruckTrailer" => TruckTrailerTemplate.Create(),
+        "Motorbike" => MotorbikeTemplate.Create(),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 

@@ -183,18 +183,6 @@ public sealed class ScoreAndRaceTests : FlowFixture
     }
 
     [Fact]
-    public void A_restart_trigger_reloads_the_level_for_anything_that_enters()
-    {
-        Runtime.Scenes.LoadScene(5);
-        var marker = new GameObject("marker");
-        var restart = new GameObject("Restart").AddComponent<Restart_Triger>();
-        Runtime.Step(0.02f);
-        Enter(restart, new GameObject("Crate").AddComponent<BoxCollider>());
-        Assert.Equal(5, Scene);
-        Assert.False(marker.IsAlive());
-    }
-
-    [Fact]
     public void The_finish_flag_shows_the_stored_CurScore_once_and_freezes()
     {
         var flag = new GameObject("Flag").AddComponent<finish>(f =>

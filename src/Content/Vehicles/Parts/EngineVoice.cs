@@ -28,6 +28,13 @@ internal sealed record EngineVoice(string Name, float NoteHz, float IdleHz, floa
         High: [0.9f, 0.8f, 0.7f, 0.6f, 0.5f, 0.4f, 0.3f, 0.2f],
         Roughness: 0.45f);
 
+    /// <summary>A parallel twin at 1,200 to 10,800 rpm: 20 to 180 Hz, a bark with strong odd harmonics.</summary>
+    public static readonly EngineVoice Motorbike = new("Motorbike", 90f, 1200f / 60f, 10800f / 60f,
+        Idle: [1f, 0.8f, 0.6f, 0.5f, 0.3f, 0.2f],
+        Mid: [1f, 0.6f, 0.7f, 0.4f, 0.45f, 0.25f, 0.2f],
+        High: [0.8f, 0.55f, 0.7f, 0.45f, 0.5f, 0.35f, 0.3f, 0.2f],
+        Roughness: 0.35f);
+
     /// <summary>Engine pitch at idle.</summary>
     public float MinPitch => IdleHz / NoteHz;
 

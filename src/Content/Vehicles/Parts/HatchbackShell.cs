@@ -20,7 +20,9 @@ internal static class HatchbackShell
     /// <summary>How far the centre of mass sits ahead of the middle, metres: the engine is in front.</summary>
     public const float ComAhead = 0.1f;
 
-    private const float EngineHealth = 100f;
+    // A head-on crash at 108 km/h deals the engine about 11 (a third of the hit's strength, the three contact points
+    // share it): at 20 it is left at about half power and may stall; a knock at town speed costs it a tenth.
+    private const float EngineHealth = 20f;
     // A wall contact gives three points, and a piece takes the strongest of them at a third each: one metre from the
     // hit, about 3.5 at 80 km/h. The windscreen, that far behind the nose, breaks in a head-on crash from about there;
     // the rear window, nearer the tail, from about 50 km/h backwards.

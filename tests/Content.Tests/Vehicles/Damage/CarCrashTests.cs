@@ -121,4 +121,61 @@ public sealed class CarCrashTests() : VehicleContentTestBase(new TestRuntime().W
         Assert.True(door.Transform.Position.Y > 0f);
         Assert.True(door.Transform.Position.Z > 3f, "the door slid on along the road");
     }
+
+    /// <summary>The largest move of the body mesh's vertices that stood where <paramref name="where"/> says.</summary>
+    private float BodyDent(Func<Vector3, bool> where)
+    {
+        var body = Damage.DamageableMeshes.Single(m => m.Transform.Name == "Body");
+        var max = 0f;
+        for (var i = 0; i < body.Verts.Length; i++)
+            if (where(body.InitialVerts[i]))
+                max = MathF.Max(max, Vector3.Distance(body.Verts[i], body.InitialVerts[i]));
+        return max;
+    }
+
+    /// <summary>The car sliding sideways at <paramref name="speed"/> into a long wall on its right, flat side on.</summary>
+    private void SideCrash(float speed)
+    {
+        Place();
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(CarBodyMesh.HalfWidth + Gap + BarrierThickness * 0.5f, 1f, 0f);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(BarrierThickness, 2f, 12f));
+        Car.GetComponent<Rigidbody>()!.Velocity = new Vector3(speed, 0f, 0f);
+        Run(1.5f);
+    }
+
+    [Fact]
+    public void A_flat_side_hit_dents_the_middle_of_the_side_not_its_ends()
+    {
+        SideCrash(12f);
+        var half = CarBodyMesh.Length * 0.5f;
+        var middle = BodyDent(v => v.X > CarBodyMesh.HalfWidth - 0.25f && MathF.Abs(v.Z) < 0.6f);
+        var ends = BodyDent(v => v.X > CarBodyMesh.HalfWidth - 0.25f && MathF.Abs(v.Z) > half - 0.3f);
+        var door = Car.GetComponentsInChildren<DetachableObject>().Single(d => d.Name == "Door_R");
+        // The wall meets the whole side; it is pressed in where the door is, a few centimetres at this speed.
+        Assert.InRange(middle, 0.02f, 0.2f);
+        Assert.True(ends < middle * 0.5f, $"the ends moved {ends} m, the middle {middle} m");
+        Assert.Equal(0f, BodyDent(v => v.X < -CarBodyMesh.HalfWidth + 0.25f));
+        Assert.True(door.LooseHealth < door.LooseForce, "the hit wore the door's hold");
+    }
+
+    [Theory]
+    [InlineData(6f, 0.95f, 1f, 0.95f, 1f)]
+    [InlineData(14f, 0.75f, 0.95f, 0.9f, 1f)]
+    [InlineData(30f, 0.3f, 0.6f, 0.35f, 0.7f)]
+    public void A_hard_crash_hurts_the_engine_and_the_front_wheels_and_a_knock_hardly(float speed,
+        float engineMin, float engineMax, float frontMin, float frontMax)
+    {
+        Crash(Vector3.UnitZ, speed);
+        var engine = Car.GetComponentsInChildren<DamageableObject>().Single(d => d.Name == "Engine");
+        Assert.InRange(engine.HealthPercent, engineMin, engineMax);
+        foreach (var wheel in Car.Wheels)
+        {
+            if (wheel.Name.Contains('F'))
+                Assert.InRange(wheel.HealthPercent, frontMin, frontMax);
+            else
+                Assert.Equal(1f, wheel.HealthPercent);
+            Assert.False(wheel.IsDead, $"{wheel.Name} stays on after one crash");
+        }
+    }
 }
