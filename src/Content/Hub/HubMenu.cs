@@ -140,6 +140,7 @@ internal static class HubMenu
             l.loadscrin = screen.GameObject;
             l.bar = bar;
             l.InviteLink = B.GameSettings.CommunityInviteLink;
+            l.MinimumSeconds = 1.2f;
         });
         // One row between the reward button and the advert banner, which takes more of a phone's screen.
         UiKit.Button("Night Circuit", main.Transform, Words.NightCircuitButton, TopLeft, new Vector2(87f, -505f), new Vector2(134f, 44f),

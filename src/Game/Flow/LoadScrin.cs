@@ -19,6 +19,12 @@ public class LoadScrin : Behaviour
     /// <summary>The link <see cref="ds"/> opens (a setting of the game).</summary>
     public string InviteLink = DefaultInviteLink;
 
+    /// <summary>
+    /// Real seconds the loading screen stays up at least, its bar filling over them (0: the bar shows the load's own
+    /// progress and the level comes as soon as it is ready). A load that takes a few frames would only flash the screen.
+    /// </summary>
+    public float MinimumSeconds;
+
     private bool _loading;
 
     /// <summary>True from <see cref="Load"/> until the scene switches.</summary>
@@ -46,11 +52,17 @@ public class LoadScrin : Behaviour
     private IEnumerator Loading(int number)
     {
         var op = Runtime.Require().Scenes.LoadSceneAsync(number);
+        op.AllowSceneActivation = MinimumSeconds <= 0f;
+        var shown = 0f;
         while (!op.IsDone)
         {
             if (bar is not null)
-                bar.Value = op.Progress;
+                bar.Value = MinimumSeconds > 0f ? MathF.Min(op.Progress, shown / MinimumSeconds) : op.Progress;
             yield return null;
+            // Real time: an advert or the pause may hold the game's clock at 0.
+            shown += Time.UnscaledDeltaTime;
+            if (shown >= MinimumSeconds)
+                op.AllowSceneActivation = true;
         }
     }
 

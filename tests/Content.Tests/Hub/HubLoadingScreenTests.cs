@@ -46,7 +46,8 @@ public sealed class HubLoadingScreenTests() : HubFixture()
             Runtime.Step(1f / 60f);
         }
         Assert.Equal(DrivingLevel.NightBuildIndex, Scene);
-        Assert.True(values.Count >= 3, $"the circuit came after {values.Count} frames: no loading screen to see");
+        // Up for about a second, long enough to be read, not a flash of a few frames.
+        Assert.True(values.Count >= 60, $"the circuit came after {values.Count} frames: no loading screen to see");
         for (var i = 1; i < values.Count; i++)
             Assert.True(values[i] >= values[i - 1], $"the bar went back: {string.Join(", ", values)}");
         Assert.True(values[^1] > values[0], $"the bar did not fill: {string.Join(", ", values)}");

@@ -85,6 +85,25 @@ public sealed class LoadScrinTests : IDisposable
     }
 
     [Fact]
+    public void With_a_minimum_time_the_bar_fills_over_it_in_real_time_and_the_level_comes_after_it()
+    {
+        var loader = Loader;
+        loader.MinimumSeconds = 1f;
+        loader.Load(Level);
+        // An advert or the pause holding the game's clock changes nothing.
+        Time.TimeScale = 0f;
+        _runtime.RunFor(0.5f);
+        Assert.Equal(0, Scene);
+        Assert.InRange(loader.bar!.Value, 0.4f, 0.6f);
+        _runtime.RunFor(0.4f);
+        Assert.Equal(0, Scene);
+        Assert.InRange(loader.bar.Value, 0.85f, 0.9f);
+        _runtime.RunFor(0.2f);
+        Assert.Equal(Level, Scene);
+        Assert.Equal(1, _levelBuilds);
+    }
+
+    [Fact]
     public void A_second_click_while_loading_starts_no_second_load()
     {
         Loader.Load(Level);
