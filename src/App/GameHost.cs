@@ -28,7 +28,7 @@ internal static class GameHost
         if (options.InputFile is { } inputFile && (replayed = ReplayInput(runtime, inputFile)) is null)
             return AppCommandLine.UsageError;
         if (options.Benchmark && options.InputFile is null)
-            HeadlessInput.InstallReplay(runtime, BenchmarkDrive.Lap(), runtime.GetSubsystem<InputSystem>()?.Backend);
+            HeadlessInput.InstallReplay(runtime, BenchmarkDrive.RecordingFor(options.Scene), runtime.GetSubsystem<InputSystem>()?.Backend);
         runtime.Scenes.LoadScene(options.Scene);
         if (options.Benchmark)
         {
@@ -87,6 +87,7 @@ internal static class GameHost
             Preferences = preferences,
             Seed = options.Seed ?? (replay ? 0 : null),
             DeterministicPhysics = replay,
+            Verbose = options.Verbose,
             // The quality switch names level 0 Low and every other High: with two levels each click shows.
             QualityNames = ["Low", "High"],
         };

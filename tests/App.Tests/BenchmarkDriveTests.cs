@@ -41,4 +41,25 @@ public sealed class BenchmarkDriveTests : IDisposable
         Assert.Matches(@"frame time p99\s+\d+\.\d\d ms", table);
         Assert.Matches(@"physics steps\s+(9[89]|100)\n", table);
     }
+
+    [Fact]
+    public void The_hub_benchmark_closes_the_opening_advert_and_walks_before_its_frames_count()
+    {
+        var options = new AppOptions { Benchmark = true, Headless = true, Scene = 0, Frames = BenchmarkDrive.HubWarmUpFrames + 120 };
+        _runtime = new TestRuntime(GameHost.RuntimeOptionsFor(options, preferences: null)).Start();
+        Content.GameContent.Register(_runtime);
+        var ads = new OfflineAdvertProvider();
+        PlatformServices.Adverts = ads;
+        using var frontend = new HeadlessFrontend();
+        HeadlessInput.InstallReplay(_runtime, BenchmarkDrive.RecordingFor(0));
+        _runtime.Scenes.LoadScene(0);
+
+        var table = BenchmarkDrive.Run(_runtime, frontend, options, 1f / 60f);
+
+        Assert.False(ads.IsShowing, "the walk did not close the hub's opening advert");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Contains($"frames {BenchmarkDrive.HubWarmUpFrames + 1}..{BenchmarkDrive.HubWarmUpFrames + 120} of a recorded walk", table);
+        // The runner walks: the hub's physics runs (a stopped clock would leave no steps).
+        Assert.DoesNotMatch(@"physics steps\s+0\n", table);
+    }
 }

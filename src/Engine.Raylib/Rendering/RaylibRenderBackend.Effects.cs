@@ -53,13 +53,13 @@ public sealed unsafe partial class RaylibRenderBackend
 
         var radius = (view.NearClip + view.FarClip) * 0.5f;
         var world = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(view.Position);
-        Rlgl.DisableDepthTest();
+        // The sky sits at the far end of the depth range (its vertex stage sees to it): the depth test leaves it only
+        // the pixels the opaque surfaces drawn before it did not cover.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         RL.DrawMesh(_skyMesh.MeshOf(0), _skyMaterial, GlSpace.Matrix(world));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     private void BeginEffect(RenderEnvironment env, RenderView view, Material m, out bool additive)

@@ -13,6 +13,13 @@ public sealed unsafe partial class RaylibRenderBackend
     private const int InstancingThreshold = 2;
 
     private Matrix4x4[] _instanceTransforms = new Matrix4x4[64];
+    private readonly int[] _lightTypes = new int[RenderSystem.MaxLights];
+    private readonly Vector3[] _lightPositions = new Vector3[RenderSystem.MaxLights];
+    private readonly Vector3[] _lightDirections = new Vector3[RenderSystem.MaxLights];
+    private readonly Vector3[] _lightColors = new Vector3[RenderSystem.MaxLights];
+    private readonly float[] _lightRanges = new float[RenderSystem.MaxLights];
+    private readonly float[] _lightSpots = new float[RenderSystem.MaxLights];
+    private int _viewLights;
 
     /// <summary>The lit shader (one of two vertex stages) with its uniform locations and a raylib material using it.</summary>
     private sealed class LitProgram : IDisposable
@@ -22,6 +29,9 @@ public sealed unsafe partial class RaylibRenderBackend
         public readonly int Emission, Unlit, Gloss, UvScale, ViewPos, AmbientSky, AmbientGround;
         public readonly int LightCount, LightType, LightPos, LightDir, LightColor, LightRange, LightSpotCos;
         public readonly int FogMode, FogColor, FogParams;
+
+        /// <summary>The view lights whose values the program holds now (-1: none uploaded for this view yet).</summary>
+        public int LightMask = -1;
 
         public LitProgram(string vertex, bool instanced)
         {
@@ -56,6 +66,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
     private void SetViewUniforms(RenderEnvironment env, RenderView view)
     {
+        PrepareLights(view);
         SetViewUniforms(_lit, env, view);
         SetViewUniforms(_litInstanced, env, view);
     }
@@ -70,23 +81,52 @@ public sealed unsafe partial class RaylibRenderBackend
         RL.SetShaderValue(s, l.AmbientGround, GlSpace.Rgb(env.AmbientGroundColor) * env.AmbientIntensity, ShaderUniformDataType.Vec3);
         SetFog(s, l.FogMode, l.FogColor, l.FogParams, env);
 
-        var count = Math.Min(view.Lights.Count, RenderSystem.MaxLights);
+        l.LightMask = -1;
+    }
+
+    // The view's lights in GL space, once a view; each draw then uploads the ones that reach it.
+    private void PrepareLights(RenderView view)
+    {
+        _viewLights = Math.Min(view.Lights.Count, RenderSystem.MaxLights);
+        for (var i = 0; i < _viewLights; i++)
+        {
+            var light = view.Lights[i];
+            _lightTypes[i] = (int)light.Type;
+            _lightPositions[i] = GlSpace.Point(light.Position);
+            _lightDirections[i] = GlSpace.Point(Vector3.Normalize(light.Direction));
+            _lightColors[i] = GlSpace.Rgb(light.Color);
+            _lightRanges[i] = MathF.Max(0.01f, light.Range);
+            _lightSpots[i] = MathF.Cos(light.SpotAngle * 0.5f * Rotations.Deg2Rad);
+        }
+    }
+
+    // Uploads the lights of mask (bit i for the view's light i) unless the program has them already.
+    private void UseLights(LitProgram l, int mask)
+    {
+        mask &= (1 << _viewLights) - 1;
+        if (mask == l.LightMask)
+            return;
+        l.LightMask = mask;
         var types = stackalloc int[RenderSystem.MaxLights];
         var positions = stackalloc Vector3[RenderSystem.MaxLights];
         var directions = stackalloc Vector3[RenderSystem.MaxLights];
         var colors = stackalloc Vector3[RenderSystem.MaxLights];
         var ranges = stackalloc float[RenderSystem.MaxLights];
         var spots = stackalloc float[RenderSystem.MaxLights];
-        for (var i = 0; i < count; i++)
+        var count = 0;
+        for (var i = 0; i < _viewLights; i++)
         {
-            var light = view.Lights[i];
-            types[i] = (int)light.Type;
-            positions[i] = GlSpace.Point(light.Position);
-            directions[i] = GlSpace.Point(Vector3.Normalize(light.Direction));
-            colors[i] = GlSpace.Rgb(light.Color);
-            ranges[i] = MathF.Max(0.01f, light.Range);
-            spots[i] = MathF.Cos(light.SpotAngle * 0.5f * Rotations.Deg2Rad);
+            if ((mask & (1 << i)) == 0)
+                continue;
+            types[count] = _lightTypes[i];
+            positions[count] = _lightPositions[i];
+            directions[count] = _lightDirections[i];
+            colors[count] = _lightColors[i];
+            ranges[count] = _lightRanges[i];
+            spots[count] = _lightSpots[i];
+            count++;
         }
+        var s = l.Shader;
         RL.SetShaderValue(s, l.LightCount, count, ShaderUniformDataType.Int);
         if (count == 0)
             return;
@@ -106,19 +146,28 @@ public sealed unsafe partial class RaylibRenderBackend
         RL.SetShaderValue(s, paramsLoc, new Vector3(env.FogDensity, env.FogStartDistance, env.FogEndDistance), ShaderUniformDataType.Vec3);
     }
 
-    private void DrawBatches(RenderView view)
+    // Opaque batches, then the sky where nothing opaque was drawn, then the transparent ones over both: the sky's
+    // per-pixel gradient is paid only for the pixels it shows.
+    private void DrawBatches(RenderFrame frame, RenderView view)
     {
-        for (var b = 0; b < view.Batches.Count; b++)
-        {
-            var batch = view.Batches[b];
-            if (!_meshes.TryGetValue(batch.Mesh, out var gpu))
-                continue;
-            var m = batch.Material;
-            if (CanInstance(batch))
-                DrawInstanced(batch, gpu, m);
-            else
-                DrawOneByOne(batch, gpu, m);
-        }
+        var b = 0;
+        for (; b < view.Batches.Count && !view.Batches[b].Material.IsTransparent; b++)
+            DrawBatch(view.Batches[b]);
+        if (view.ClearFlags == CameraClearFlags.Skybox)
+            DrawSky(frame.Environment, view);
+        for (; b < view.Batches.Count; b++)
+            DrawBatch(view.Batches[b]);
+    }
+
+    private void DrawBatch(DrawBatch batch)
+    {
+        if (!_meshes.TryGetValue(batch.Mesh, out var gpu))
+            return;
+        var m = batch.Material;
+        if (CanInstance(batch))
+            DrawInstanced(batch, gpu, m);
+        else
+            DrawOneByOne(batch, gpu, m);
     }
 
     // One call for the whole batch; colour overrides need a draw of their own.
@@ -143,6 +192,7 @@ public sealed unsafe partial class RaylibRenderBackend
             _instanceTransforms[i] = GlSpace.Matrix(batch.Instances[i].LocalToWorld);
         program.Material.Maps[0].Color = GlSpace.Bytes(m.Color);
         RL.SetShaderValue(program.Shader, program.Emission, GlSpace.Rgb(m.EmissionColor), ShaderUniformDataType.Vec3);
+        UseLights(program, batch.LightMask);
         fixed (Matrix4x4* transforms = _instanceTransforms)
         {
             for (var p = 0; p < gpu.PieceCount; p++)
@@ -172,6 +222,7 @@ public sealed unsafe partial class RaylibRenderBackend
             }
             program.Material.Maps[0].Color = GlSpace.Bytes(color);
             RL.SetShaderValue(program.Shader, program.Emission, GlSpace.Rgb(glow), ShaderUniformDataType.Vec3);
+            UseLights(program, instance.LightMask);
             var transform = GlSpace.Matrix(instance.LocalToWorld);
             for (var p = 0; p < gpu.PieceCount; p++)
                 if (gpu.SubMeshOf(p) == batch.SubMesh)

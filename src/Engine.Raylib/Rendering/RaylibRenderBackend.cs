@@ -67,6 +67,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _lastFrame = frame;
+        _meshes.EnsureCapacity(frame.MeshCapacity);
         ApplyResourceChanges(frame);
 
         RL.BeginDrawing();
@@ -162,10 +163,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(GlSpace.Matrix(view.ViewMatrix));
 
-        if (view.ClearFlags == CameraClearFlags.Skybox)
-            DrawSky(frame.Environment, view);
         SetViewUniforms(frame.Environment, view);
-        DrawBatches(view);
+        DrawBatches(frame, view);
         DrawParticles(frame.Environment, view);
         DrawTrails(frame.Environment, view);
 

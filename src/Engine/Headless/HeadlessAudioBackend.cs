@@ -9,10 +9,11 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     /// <summary>How many started voices <see cref="Started"/> keeps; older ones are dropped.</summary>
     public const int HistoryLength = 256;
 
-    private readonly List<AudioVoice> _voices = new(64);
+    // Sized for as many voices as the mixer plays, so a busy race does not grow them mid-play.
+    private readonly List<AudioVoice> _voices = new(SoftwareMixer.MaxVoices);
     private readonly List<AudioVoice> _started = new(HistoryLength);
-    private HashSet<long> _seen = new();
-    private HashSet<long> _seenBefore = new();
+    private HashSet<long> _seen = new(SoftwareMixer.MaxVoices);
+    private HashSet<long> _seenBefore = new(SoftwareMixer.MaxVoices);
 
     public bool IsAvailable => true;
 

@@ -59,6 +59,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public void Render(RenderFrame frame)
     {
         FramesRendered++;
+        _uploadsPerMesh.EnsureCapacity(frame.MeshCapacity);
         LastMeshUploads = frame.MeshUploads.Count;
         for (var i = 0; i < frame.MeshUploads.Count; i++)
         {

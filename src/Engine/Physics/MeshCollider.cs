@@ -12,6 +12,8 @@ public sealed class MeshCollider : Collider
 {
     [SerializeField] private Vector3[]? _vertices;
     [SerializeField] private int[]? _triangles;
+    private MeshHullShape? _hull;
+    private Vector3 _hullScale;
 
     /// <summary>Use the convex hull even without a rigidbody.</summary>
     [field: SerializeField]
@@ -63,7 +65,17 @@ public sealed class MeshCollider : Collider
             tris.CopyTo(_triangles.AsSpan(at));
             at += tris.Length;
         }
-        MarkShapeDirty();
+        if (!FollowHull())
+            MarkShapeDirty();
+    }
+
+    // A dent keeps the vertex count: the live hull's points move where their vertices went, with nothing rebuilt.
+    private bool FollowHull()
+    {
+        if (_hull is null || ShapeDirty || UsesTriangles || Shapes.Count != 1 || Shapes[0] is not ColliderShape { OriginalShape: var inner }
+            || !ReferenceEquals(inner, _hull))
+            return false;
+        return _hull.Follow(_vertices, _hullScale);
     }
 
     /// <summary>Moves the vertices of the current geometry (same count, copied in place); the shape is rebuilt before the next step.</summary>
@@ -94,8 +106,9 @@ public sealed class MeshCollider : Collider
             points[i] = (_vertices[i] * scale).ToJ();
         try
         {
-            var hull = ShapeHelper.Tessellate((ReadOnlySpan<JVector>)points, 3);
-            return hull.Count >= 4 ? new ConvexHullShape(hull) : null;
+            _hull = MeshHullShape.Create(points);
+            _hullScale = scale;
+            return _hull;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {

@@ -21,6 +21,12 @@ public sealed class DrawBatch
     /// <summary>The material every instance of the batch uses.</summary>
     public Material Material { get; internal set; } = null!;
 
+    /// <summary>The view's lights that reach any of the instances (bit i for <see cref="RenderView.Lights"/>[i]): what an instanced draw lights with.</summary>
+    public int LightMask { get; private set; }
+
+    /// <summary>Squared distance (m²) from the camera to the nearest instance's box: opaque batches are drawn nearest first.</summary>
+    internal float Nearest { get; set; }
+
     /// <summary>Where the sub-mesh is drawn, one entry per renderer.</summary>
     public IReadOnlyList<DrawInstance> Instances => _instances;
 
@@ -29,6 +35,8 @@ public sealed class DrawBatch
     {
         _instances.Start = _instances.Buffer.Count;
         _instances.Length = 0;
+        LightMask = 0;
+        Nearest = float.PositiveInfinity;
     }
 
     /// <summary>Adds an instance; the batch being filled is always the last run of the buffer.</summary>
@@ -36,6 +44,7 @@ public sealed class DrawBatch
     {
         _instances.Buffer.Add(instance);
         _instances.Length++;
+        LightMask |= instance.LightMask;
     }
 
     private sealed class InstanceRun(DrawInstanceBuffer buffer) : IReadOnlyList<DrawInstance>

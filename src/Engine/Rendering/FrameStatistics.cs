@@ -107,8 +107,13 @@ public sealed class FrameStatistics
         return _scratch[Math.Clamp(rank - 1, 0, count - 1)];
     }
 
-    /// <summary>The benchmark table: one line a measure, the title above; the only method here that allocates.</summary>
-    public string FormatTable(string title, long allThreadsAllocatedBytes, int collections)
+    /// <summary>
+    /// The benchmark table: one line a measure, the title above; the only method here that allocates.
+    /// <paramref name="cpuMilliseconds"/> is the process's processor time over the recorded frames, every thread
+    /// (a software GL draws on several): it is shown per frame, and it moves far less than wall time on a loaded machine.
+    /// Negative leaves the line out.
+    /// </summary>
+    public string FormatTable(string title, long allThreadsAllocatedBytes, int collections, double cpuMilliseconds = -1)
     {
         var c = CultureInfo.InvariantCulture;
         var rows = new (string Name, string Value)[]
@@ -118,6 +123,7 @@ public sealed class FrameStatistics
             ("frame time p95", string.Format(c, "{0:F2} ms", FramePercentile(95))),
             ("frame time p99", string.Format(c, "{0:F2} ms", FramePercentile(99))),
             ("frames per second (mean)", string.Format(c, "{0:F1}", MeanFrameMilliseconds > 0 ? 1000.0 / MeanFrameMilliseconds : 0)),
+            ("processor per frame (mean)", cpuMilliseconds < 0 ? "" : string.Format(c, "{0:F2} ms", TotalFrames == 0 ? 0 : cpuMilliseconds / TotalFrames)),
             ("physics steps", TotalSteps.ToString(c)),
             ("physics per step (mean)", string.Format(c, "{0:F3} ms", MeanStepMilliseconds)),
             ("physics per step p99", string.Format(c, "{0:F3} ms", StepPercentile(99))),
@@ -130,7 +136,8 @@ public sealed class FrameStatistics
             width = Math.Max(width, name.Length);
         var text = new StringBuilder(title).Append('\n');
         foreach (var (name, value) in rows)
-            text.Append(name.PadRight(width + 2)).Append(value).Append('\n');
+            if (value.Length > 0)
+                text.Append(name.PadRight(width + 2)).Append(value).Append('\n');
         return text.ToString();
     }
 }

@@ -77,6 +77,15 @@ public sealed partial class ParticleSystem
             Spawn(default);
     }
 
+    // The most particles a steady rate and the longest lifetime keep alive at once, a quarter on top for a frame's
+    // new ones before the old ones go, and a burst: the first growth goes straight there, where doubling would leave
+    // one more growth to whenever random lifetimes happen to line up, seconds into the level.
+    private int SteadyCount()
+    {
+        var alive = RateOverTime > 0f ? RateOverTime * MathF.Max(StartLifetime.Min, StartLifetime.Max) : 0f;
+        return (int)MathF.Min(MaxParticles, MathF.Ceiling(alive * 1.25f) + BurstCount + 1);
+    }
+
     private void EmitBurst()
     {
         for (var i = 0; i < BurstCount; i++)
@@ -90,7 +99,7 @@ public sealed partial class ParticleSystem
         if (_count >= MaxParticles)
             return;
         if (_particles.Length <= _count)
-            Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(16, _particles.Length * 2)));
+            Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(Math.Max(16, _particles.Length * 2), SteadyCount())));
 
         // Direction within the cone around forward (local space), start point within the radius.
         var angle = ShapeAngle * Rotations.Deg2Rad * MathF.Sqrt(Next());

@@ -28,6 +28,12 @@ public sealed class RenderFrame
     /// <summary>Share of the drawing area's size, per side, the 3D views are drawn at (<see cref="RenderSystem.RenderScale"/>).</summary>
     public float RenderScale { get; internal set; } = 1f;
 
+    /// <summary>
+    /// The most meshes the scene can have on the GPU at once (one per renderer): a backend sizes its tables by it, so
+    /// they grow as a level loads and not when a car first comes into view.
+    /// </summary>
+    public int MeshCapacity { get; internal set; }
+
     /// <summary>Ambient light, fog and sky of this frame.</summary>
     public RenderEnvironment Environment { get; }
 

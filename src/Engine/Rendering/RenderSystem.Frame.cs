@@ -25,12 +25,29 @@ public sealed partial class RenderSystem
         public int LastUsed;
     }
 
-    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 World, Renderer Renderer, float Distance);
+    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 World, Renderer Renderer, float Distance, float Nearest, int LightMask);
 
     // Comparison delegates, not comparers: sorting with an IComparer allocates a delegate every call.
     private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
     {
         var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (c != 0)
+            return c;
+        c = a.Material.Id.CompareTo(b.Material.Id);
+        if (c != 0)
+            return c;
+        c = a.Mesh.Id.CompareTo(b.Mesh.Id);
+        return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
+    };
+
+    // Nearest first within a queue: a software rasteriser skips shading whatever the depth test has already hidden.
+    // Ties keep a fixed order, so that coplanar surfaces do not swap from frame to frame and flicker.
+    private static readonly Comparison<DrawBatch> NearFirst = static (a, b) =>
+    {
+        var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (c != 0)
+            return c;
+        c = a.Nearest.CompareTo(b.Nearest);
         if (c != 0)
             return c;
         c = a.Material.Id.CompareTo(b.Material.Id);
@@ -53,6 +70,7 @@ public sealed partial class RenderSystem
         frame.FrameNumber = FrameNumber;
         frame.ScreenSize = ScreenSize;
         frame.RenderScale = RenderScale;
+        frame.MeshCapacity = _meshes.EnsureCapacity(0);
         frame.ViewList.Clear();
         frame.MeshUploadList.Clear();
         frame.TextureUploadList.Clear();
@@ -109,6 +127,8 @@ public sealed partial class RenderSystem
         var frustum = new Frustum(viewMatrix * projection);
         var mask = camera.CullingMask;
 
+        // Lights first: each draw notes which of them reach it, so that a pixel pays only for the lights that can touch it.
+        ChooseLights(view, position);
         _opaque.Clear();
         _transparent.Clear();
         for (var i = 0; i < _renderers.Count; i++)
@@ -121,17 +141,19 @@ public sealed partial class RenderSystem
             if (Culling && !frustum.Intersects(bounds))
                 continue;
             var distance = Vector3.DistanceSquared(bounds.Center, position);
+            var nearest = bounds.SqrDistance(position);
             if (Culling && r.DrawDistance > 0f && distance > r.DrawDistance * r.DrawDistance)
                 continue;
             r.VisibleFrame = FrameNumber;
             NoteMesh(mesh);
+            var lights = LightMask(view.LightList, bounds);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 if (mesh.GetIndexCount(s) == 0)
                     continue;
                 var material = r.MaterialAt(s) ?? DefaultMaterial;
                 NoteTexture(material);
-                var item = new DrawItem(mesh, s, material, world, r, distance);
+                var item = new DrawItem(mesh, s, material, world, r, distance, nearest, lights);
                 (material.IsTransparent ? _transparent : _opaque).Add(item);
             }
         }
@@ -139,6 +161,8 @@ public sealed partial class RenderSystem
             _opaque.Sort(OpaqueOrder);
         _transparent.Sort(TransparentOrder);
         AddBatches(view, _opaque);
+        // Grouped first (by material and mesh), then the groups ordered nearest first.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(view.BatchList).Sort(NearFirst);
         AddBatches(view, _transparent);
 
         for (var i = 0; i < _particles.Count; i++)
@@ -157,7 +181,6 @@ public sealed partial class RenderSystem
             NoteTexture(tr.Material ?? DefaultTrailMaterial);
             view.TrailList.Add(tr);
         }
-        ChooseLights(view, position);
     }
 
     private void AddBatches(RenderView view, List<DrawItem> items)
@@ -174,7 +197,8 @@ public sealed partial class RenderSystem
                 batch.Material = item.Material;
                 view.BatchList.Add(batch);
             }
-            batch.Add(new DrawInstance(item.World, item.Renderer, item.Renderer.PropertyBlock));
+            batch.Add(new DrawInstance(item.World, item.Renderer, item.Renderer.PropertyBlock, item.LightMask));
+            batch.Nearest = MathF.Min(batch.Nearest, item.Nearest);
             view.DrawCount++;
         }
     }
@@ -207,8 +231,22 @@ public sealed partial class RenderSystem
             _lightCandidates.Insert(at, data);
             _lightScores.Insert(at, score);
         }
-        for (var i = 0; i < _lightCandidates.Count && i < MaxLights; i++)
+        var limit = Math.Clamp(LightLimit, 0, MaxLights);
+        for (var i = 0; i < _lightCandidates.Count && i < limit; i++)
             view.LightList.Add(_lightCandidates[i]);
+    }
+
+    // Directional lights reach everything; a point or spot light reaches a box its range sphere touches.
+    private static int LightMask(List<LightData> lights, in Bounds bounds)
+    {
+        var mask = 0;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type == LightType.Directional || bounds.SqrDistance(l.Position) <= l.Range * l.Range)
+                mask |= 1 << i;
+        }
+        return mask;
     }
 
     private void NoteMesh(Mesh mesh)

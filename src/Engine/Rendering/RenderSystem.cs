@@ -57,6 +57,12 @@ public sealed partial class RenderSystem : EngineSubsystem
     /// <summary>Group draws of the same material and mesh into one batch. Off gives one batch per draw.</summary>
     public bool Grouping { get; set; } = true;
 
+    /// <summary>
+    /// Lights one view uses at most (0 to <see cref="MaxLights"/>; directional lights come first, so 1 keeps the sun).
+    /// The cheapest setting for a GPU that lights every pixel in software.
+    /// </summary>
+    public int LightLimit { get; set; } = MaxLights;
+
     /// <summary>Used for renderers and sub-meshes without a material: plain white, lit.</summary>
     public Material DefaultMaterial { get; } = new("Default", Color.White);
 

@@ -43,7 +43,7 @@ public sealed class RenderView
     /// <summary>Engine-frame world to camera matrix (row vectors).</summary>
     public Matrix4x4 ViewMatrix { get; internal set; }
 
-    /// <summary>Opaque batches first (grouped by material, then mesh), then transparent ones from far to near.</summary>
+    /// <summary>Opaque batches first (grouped by material and mesh, the groups nearest first), then transparent ones from far to near.</summary>
     public IReadOnlyList<DrawBatch> Batches => BatchList;
 
     /// <summary>At most <see cref="RenderSystem.MaxLights"/>: directional lights first, then the nearest others.</summary>

@@ -55,6 +55,9 @@ public class RaceStandings : Behaviour
     private readonly List<int> _finished = new();
     private int _shownPlace = -1;
     private int _shownLap = -1;
+    // "3/6" and "1/2" made once: an overtake changes the shown place without making a string.
+    private string[] _placeTexts = [];
+    private string[] _lapTexts = [];
 
     /// <summary>Racer indices in the order they finished.</summary>
     public IReadOnlyList<int> FinishOrder => _finished;
@@ -68,6 +71,18 @@ public class RaceStandings : Behaviour
     /// <summary>Laps racer <paramref name="i"/> has completed.</summary>
     public int LapsDone(int i) => AIPath is { Length: > 0f } path ? Math.Max(0, (int)MathF.Floor(Progress(i) / path.Length)) : 0;
 
+    private static string[] Fractions(int of)
+    {
+        var texts = new string[of];
+        for (var i = 0; i < of; i++)
+            texts[i] = Fraction(i + 1, of);
+        return texts;
+    }
+
+    private static string Fraction(int n, int of) => n.ToString(CultureInfo.InvariantCulture) + "/" + of.ToString(CultureInfo.InvariantCulture);
+
+    private static string Fraction(string[] made, int n, int of) => n >= 1 && n <= made.Length && made.Length == of ? made[n - 1] : Fraction(n, of);
+
     protected override void Start()
     {
         var n = Racers.Count;
@@ -75,6 +90,8 @@ public class RaceStandings : Behaviour
         _points = new RoutePoint[n];
         _finishTimes = new float[n];
         _order = new int[n];
+        _placeTexts = Fractions(n);
+        _lapTexts = Fractions(Math.Max(Laps, 1));
         if (AIPath is not { IsValid: true } path)
         {
             Log.Error($"[{Name}] RaceStandings without a route; no positions");
@@ -134,13 +151,13 @@ public class RaceStandings : Behaviour
         if (PlaceText is not null && PlayerPlace != _shownPlace)
         {
             _shownPlace = PlayerPlace;
-            PlaceText.Value = PlayerPlace.ToString(CultureInfo.InvariantCulture) + "/" + Racers.Count.ToString(CultureInfo.InvariantCulture);
+            PlaceText.Value = Fraction(_placeTexts, PlayerPlace, Racers.Count);
         }
         var lap = Math.Min(LapsDone(me) + 1, Laps);
         if (LapText is not null && lap != _shownLap)
         {
             _shownLap = lap;
-            LapText.Value = lap.ToString(CultureInfo.InvariantCulture) + "/" + Laps.ToString(CultureInfo.InvariantCulture);
+            LapText.Value = Fraction(_lapTexts, lap, Laps);
         }
     }
 

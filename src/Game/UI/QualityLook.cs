@@ -4,7 +4,7 @@ namespace Torvak;
 
 /// <summary>
 /// Gives the graphics quality level its look in one scene: on the lowest level the views reach less far, fog
-/// thickens so that it is complete where the view ends, fewer particles are spawned and the 3D picture is drawn
+/// thickens so that it is complete where the view ends, fewer particles are spawned, only the sun lights and the 3D picture is drawn
 /// at a smaller size and stretched over the window. Any other level draws the scene as it was built. Applies the
 /// stored choice ("Qality") at start and follows every change of the engine's level.
 /// </summary>
@@ -18,6 +18,9 @@ public class QualityLook : Behaviour
 
     /// <summary>Share of the particles spawned on the lowest level.</summary>
     public float LowParticleShare = 0.4f;
+
+    /// <summary>Lights a view uses on the lowest level: 1 keeps the sun and drops the lamps, each of which a software GL pays for on every pixel it reaches.</summary>
+    public int LowLightLimit = 1;
 
     // Fog optical depth at the end of the view: e^-4 leaves 2 % of the scene's colour, too little to show the cut.
     private const float FogDepthAtViewEnd = 4f;
@@ -72,6 +75,7 @@ public class QualityLook : Behaviour
         render.ViewDistance = IsLow ? LowViewDistance : float.PositiveInfinity;
         render.RenderScale = IsLow ? LowRenderScale : 1f;
         render.ParticleShare = IsLow ? LowParticleShare : 1f;
+        render.LightLimit = IsLow ? LowLightLimit : RenderSystem.MaxLights;
 
         var env = RenderSettings.Environment;
         env.Fog = _fog;

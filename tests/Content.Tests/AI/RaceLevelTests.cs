@@ -6,13 +6,11 @@ namespace Torvak.Content.Tests.AI;
 
 public sealed class RaceLevelTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly Runtime _runtime = new TestRuntime().WithSeed(3).WithDeterministicPhysics().Then(GameContent.Register)
-        // Not in the build yet: a warmed-up race still allocates (outside the AI drivers, which allocate nothing).
-        .Then(r => r.Scenes.Registry.Register(DrivingLevel.RaceBuildIndex, "Circuit: Race", DrivingLevel.BuildRace)).Start();
+    private readonly Runtime _runtime = new TestRuntime().WithSeed(3).WithDeterministicPhysics().Then(GameContent.Register).Start();
 
     public void Dispose() => _runtime.Dispose();
 
-    [Fact]
+    [LongFact]
     public void Five_opponents_lap_the_circuit_on_the_road_at_close_lap_times()
     {
         using var log = Log.Capture();

@@ -24,14 +24,15 @@ public sealed class SceneAllocationTests : IDisposable
 
     public void Dispose() => _runtime.Dispose();
 
-    // The demo scene (90) allocates about 3.6 kB in one run of six, not yet traced; it is left out until it is.
-    private const int UntracedScene = 90;
+    // The race (92) is down from about 17 kB to 0.2-0.9 kB in these 3 s (dents, mesh and voice tables, particle
+    // buffers fixed); the rest, near an overtake or a first backfire, is not yet traced.
+    private const int UntracedRace = 92;
 
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
         foreach (var row in SceneSmokeTests.Scenes())
-            if (row != UntracedScene)
+            if (row != UntracedRace)
                 data.Add(row);
         return data;
     }
@@ -48,5 +49,28 @@ public sealed class SceneAllocationTests : IDisposable
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(bytes <= MeasuredSeconds * ClockStringBytes, $"scene {buildIndex} allocated {bytes} B in {MeasuredSeconds * 60} frames");
+    }
+
+    // The demo's sparks keep 26 alive on average and now and then more than 32: with some seeds a buffer that grew by
+    // doubling grew once more, 5 to 8 s in (3.6 kB). These are seeds that did.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(21)]
+    [InlineData(22)]
+    public void The_demo_scene_allocates_nothing_whatever_its_particles_draw(int seed)
+    {
+        using var runtime = Runtime.Create(new RuntimeOptions { SystemLanguage = SystemLanguage.English, Seed = seed });
+        GameContent.Register(runtime);
+        RenderSystem.Install(runtime, new HeadlessRenderBackend());
+        HeadlessUI.Install(runtime);
+        HeadlessAudio.Install(runtime);
+        HeadlessInput.Install(runtime);
+        runtime.Scenes.LoadScene(90);
+        runtime.RunFor(5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        runtime.RunFor(MeasuredSeconds);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -47,6 +47,42 @@ public sealed class ColliderTests : PhysicsTestScene
     }
 
     [Fact]
+    public void A_dented_hull_on_a_body_moves_its_surface_in_place_without_allocating()
+    {
+        var go = new GameObject("Car");
+        go.Transform.Position = new Vector3(0f, 5f, 0f);
+        var mesh = new Mesh("Shell");
+        mesh.SetVertices(CubeVertices);
+        mesh.SetTriangles(CubeTriangles, 0);
+        var collider = go.AddComponent<MeshCollider>(c => c.SetMesh(mesh));
+        go.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        Steps(1);
+        Assert.True(Queries.Raycast(new Vector3(0f, 5f, 3f), -Vector3.UnitZ, out var hit));
+        Assert.Equal(0.5f, hit.Point.Z, 2);
+
+        // The front face pushed in by 0.3 m, as a dent writes the shell back: same vertex count.
+        var dented = (Vector3[])CubeVertices.Clone();
+        for (var i = 4; i < 8; i++)
+            dented[i].Z -= 0.3f;
+        mesh.SetVertices(dented);
+        collider.SetMesh(mesh);
+        Steps(1);
+        Assert.True(Queries.Raycast(new Vector3(0f, 5f, 3f), -Vector3.UnitZ, out hit));
+        Assert.Equal(0.2f, hit.Point.Z, 2);
+
+        mesh.SetVertices(CubeVertices);
+        collider.SetMesh(mesh);
+        Steps(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        mesh.SetVertices(dented);
+        collider.SetMesh(mesh);
+        Steps(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Queries.Raycast(new Vector3(0f, 5f, 3f), -Vector3.UnitZ, out hit));
+        Assert.Equal(0.2f, hit.Point.Z, 2);
+    }
+
+    [Fact]
     public void A_disabled_collider_is_neither_hit_nor_solid_until_enabled_again()
     {
         var wall = new GameObject("Wall");

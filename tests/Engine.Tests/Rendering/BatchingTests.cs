@@ -120,4 +120,21 @@ public sealed class BatchingTests : IDisposable
         Assert.Equal(new Color(2f, 2f, 2f), lit.Properties!.GetColor("_EmissionColor"));
         Assert.Equal(Color.Clear, lamp.GetColor("_EmissionColor"));
     }
+
+    [Fact]
+    public void Opaque_groups_are_drawn_nearest_first_and_a_big_floor_under_the_camera_comes_first()
+    {
+        var box = RenderTestScene.UnitBox();
+        var far = new Material("Far", Color.Gray);
+        var near = new Material("Near", Color.Gray);
+        var floor = new Material("Floor", Color.Gray);
+        // Made in this order, so that grouping by material alone would draw the far box first.
+        _scene.Place(box, new Vector3(0f, 0f, 40f), far);
+        _scene.Place(box, new Vector3(0f, 0f, 6f), near);
+        _scene.Place(MeshBuilder.Box(new Vector3(200f, 1f, 200f)), new Vector3(0f, -2f, 50f), floor);
+
+        _scene.Frame();
+
+        Assert.Equal([floor, near, far], View.Batches.Select(b => b.Material));
+    }
 }

@@ -83,5 +83,16 @@ public sealed class FrameStatisticsTests
         foreach (var name in new[] { "frame time p50", "frame time p95", "frame time p99", "physics per step (mean)", "allocated per frame" })
             Assert.Contains(name, table);
         Assert.StartsWith("Benchmark\n", table);
+        Assert.DoesNotContain("processor per frame", table);
+    }
+
+    [Fact]
+    public void The_table_gives_processor_time_per_frame_when_it_is_known()
+    {
+        var stats = new FrameStatistics(16);
+        for (var i = 0; i < 4; i++)
+            stats.Record(0.010, 0, 0, 0);
+        var table = stats.FormatTable("Benchmark", 0, 0, cpuMilliseconds: 50);
+        Assert.Matches(@"processor per frame \(mean\) +12\.50 ms\n", table);
     }
 }

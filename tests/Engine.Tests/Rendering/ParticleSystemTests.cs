@@ -20,6 +20,27 @@ public sealed class ParticleSystemTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData(24f, 2.5f, 4f)]  // the demo's barrel smoke: 78 alive on average, up to 97
+    [InlineData(40f, 0.4f, 0.9f)] // its sparks
+    [InlineData(200f, 1f, 1f)]
+    public void A_steady_emitter_sizes_its_buffer_at_its_first_particle_and_then_allocates_nothing(float rate, float shortest, float longest)
+    {
+        var ps = Emitter(p =>
+        {
+            p.RateOverTime = rate;
+            p.StartLifetime = new FloatRange(shortest, longest);
+        });
+        ps.Play();
+        _scene.Runtime.RunFor(0.1f, Frame);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _scene.Runtime.RunFor(longest * 3f, Frame);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.ParticleCount > rate * shortest * 0.9f, $"{ps.ParticleCount} particles alive");
+    }
+
     [Fact]
     public void Emitted_particles_live_their_lifetime_and_then_disappear()
     {

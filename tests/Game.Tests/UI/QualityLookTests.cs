@@ -56,6 +56,26 @@ public sealed class QualityLookTests : IDisposable
     }
 
     [Fact]
+    public void Low_lights_with_the_sun_alone_and_high_with_every_lamp()
+    {
+        PlayerPrefs.SetInt(PrefsKeys.Quality, 1);
+        Scene();
+        new GameObject("Sun").AddComponent<Light>(l => l.Type = LightType.Directional);
+        var lamp = new GameObject("Lamp").AddComponent<Light>(l => l.Type = LightType.Point);
+        lamp.Transform.Position = new Vector3(0f, 2f, 10f);
+        _runtime.Step(1f / 60f);
+        Assert.Equal(2, Render.LastFrame.Views[0].Lights.Count);
+
+        QualitySettings.SetLevel(0);
+        _runtime.Step(1f / 60f);
+        Assert.Equal(LightType.Directional, Assert.Single(Render.LastFrame.Views[0].Lights).Type);
+
+        QualitySettings.SetLevel(1);
+        _runtime.Step(1f / 60f);
+        Assert.Equal(2, Render.LastFrame.Views[0].Lights.Count);
+    }
+
+    [Fact]
     public void A_level_started_on_its_own_shows_the_stored_low_choice()
     {
         PlayerPrefs.SetInt(PrefsKeys.Quality, 0);

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Torvak.Benchmarks.Vehicle;
+
+/// <summary>
+/// The first 10 s of the circuit with 24 circling cars in this (fresh) process, every physics step timed: how long the
+/// JIT's tiers keep the steps slow. Run by <c>scripts/warm-up.sh</c> once per runtime setting, each in a new process.
+/// </summary>
+internal static class WarmUpRun
+{
+    private const float Step = 0.02f;
+    private const int Steps = 500;
+    private const int SteadySteps = 100;
+
+    public static int Run(string[] args)
+    {
+        var cars = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 24;
+        var launched = Process.GetCurrentProcess().StartTime;
+        using var runtime = CircuitCarsBenchmark.CircuitWithCars(cars, out _);
+        var loaded = DateTime.Now - launched;
+        var ms = new double[Steps];
+        for (var i = 0; i < Steps; i++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            runtime.Step(Step);
+            ms[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+        // Steady: the median of the last two seconds.
+        var tail = ms[^SteadySteps..];
+        Array.Sort(tail);
+        var steady = tail[SteadySteps / 2];
+        var over = 0;
+        var lastOver = -1;
+        var worst = 0.0;
+        for (var i = 0; i < Steps; i++)
+        {
+            worst = Math.Max(worst, ms[i]);
+            if (ms[i] > 2 * steady)
+            {
+                over++;
+                lastOver = i;
+            }
+        }
+        var c = CultureInfo.InvariantCulture;
+#pragma warning disable RS0030 // the run's one line is its output, after the level's log is off
+        Console.WriteLine(string.Format(c,
+            "{0} cars: loaded in {1:F1} s; first step {2:F2} ms, worst {3:F2} ms, steady {4:F3} ms; {5} of {6} steps over 2x steady, the last at step {7} ({8:F1} s); first second {9:F1} ms in all",
+            cars, loaded.TotalSeconds, ms[0], worst, steady, over, Steps, lastOver + 1, (lastOver + 1) * Step, ms[..50].Sum()));
+#pragma warning restore RS0030
+        return 0;
+    }
+}
