@@ -20,6 +20,8 @@ internal static class LapDriver
     private const float ChicaneLine = 2.6f;
     private const int ChicaneBlend = 5;
     private const float ChicaneSpeed = 5.5f;
+    private const float CrestDrop = 0.04f;
+    private const float CrestSpeed = 10f;
 
     /// <summary>Prints the drive every two seconds (LAP_RECORDER_VERBOSE=1).</summary>
     private static readonly bool Verbose = Environment.GetEnvironmentVariable("LAP_RECORDER_VERBOSE") == "1";
@@ -119,6 +121,13 @@ internal static class LapDriver
             for (var k = 0; k < 40 / TrackPath.Spacing; k++)
                 bend = MathF.Max(bend, MathF.Abs(path.Curvature(ring + k)));
             var limit = MathF.Min(TopSpeed, bend > 1e-4f ? MathF.Sqrt(CornerGrip * Gravity / bend) : TopSpeed);
+            // Over a crest the wheels leave the road: slow enough to land straight.
+            for (var k = 0; k < 30 / TrackPath.Spacing; k++)
+            {
+                var r = path.Wrap(ring + k);
+                if (path.Forward[r].Y - path.Forward[path.Wrap(r + 4)].Y > CrestDrop)
+                    limit = MathF.Min(limit, CrestSpeed);
+            }
             if (inChicane || Line(path, blocks, path.Wrap(ring + 8), out _) != 0f)
                 limit = MathF.Min(limit, ChicaneSpeed);
             Set(frame, KeyCode.W, speed < limit);
