@@ -48,6 +48,7 @@ internal static class AppCommandLine
                 Seed = result.GetValue(seed),
                 InputFile = result.GetValue(input),
                 Benchmark = result.GetValue(benchmark),
+                Verbose = result.GetValue(verbose),
                 Window = result.GetValue(window) is { } size && WindowSize.TryParse(size, out var w, out var h) ? (w, h) : null,
             };
             // The game logs a lot of diagnostic lines; a player's terminal shows warnings and errors only.

@@ -27,4 +27,7 @@ internal sealed record AppOptions
 
     /// <summary>Runs the fixed benchmark drive and prints its table.</summary>
     public bool Benchmark { get; init; }
+
+    /// <summary>Information lines reach the console, and testers' traces switch on.</summary>
+    public bool Verbose { get; init; }
 }

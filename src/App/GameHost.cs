@@ -80,6 +80,7 @@ internal static class GameHost
             Preferences = preferences,
             Seed = options.Seed ?? (replay ? 0 : null),
             DeterministicPhysics = replay,
+            Verbose = options.Verbose,
             // The quality switch names level 0 Low and every other High: with two levels each click shows.
             QualityNames = ["Low", "High"],
         };

@@ -22,6 +22,7 @@ public sealed class TestRuntime
     private PreferenceStore? _preferences;
     private int? _seed;
     private bool _deterministicPhysics;
+    private bool _verbose;
     private bool _input;
     private bool _ui;
     private bool _audio;
@@ -71,6 +72,13 @@ public sealed class TestRuntime
     }
 
     /// <summary>The physics world solves in its repeatable mode.</summary>
+    /// <summary>A tester's run, as the app's --verbose starts one.</summary>
+    public TestRuntime WithVerbose(bool verbose = true)
+    {
+        _verbose = verbose;
+        return this;
+    }
+
     public TestRuntime WithDeterministicPhysics(bool deterministic = true)
     {
         _deterministicPhysics = deterministic;
@@ -148,6 +156,7 @@ public sealed class TestRuntime
         Preferences = _preferences,
         Seed = _seed,
         DeterministicPhysics = _deterministicPhysics,
+        Verbose = _verbose,
     };
 
     /// <summary>Starts the runtime (the current one, if any, is disposed) and sets it up.</summary>

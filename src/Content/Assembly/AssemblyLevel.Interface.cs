@@ -9,6 +9,9 @@ internal static partial class AssemblyLevel
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
+    /// <summary>Height of the keys hint above the bottom edge: clear of the advert banner (90 units tall).</summary>
+    private const float KeysHintLift = 120f;
+
     private static AssemblyInterface BuildInterface(AssemblyPlan plan, AssemblyWalker walker, bool mobile)
     {
         var canvas = UiKit.Canvas("Assembly Canvas");
@@ -36,12 +39,17 @@ internal static partial class AssemblyLevel
         scorePanel.GameObject.AddComponent<_ScoreUpdateCounter>(c => c.inputField = field);
 
         // Aim dot and the hints.
-        UiKit.Panel("Aim", play.Transform, Centre, Vector2.Zero, new Vector2(6f, 6f), new Color(1f, 1f, 1f, 0.8f)).RaycastTarget = false;
+        var aim = UiKit.Panel("Aim", play.Transform, Centre, Vector2.Zero, new Vector2(6f, 6f), new Color(1f, 1f, 1f, 0.8f));
+        aim.RaycastTarget = false;
+        aim.GameObject.AddComponent<AimDot>(a => a.Hand = walker.Hand);
+        // Above the advert banner along the bottom; on a phone between the stick and the buttons, under the drop button's row.
         if (!mobile)
-            UiKit.Translated("Keys Hint", play.Transform, AssemblyWords.KeysHint, Bottom, new Vector2(0f, 24f), new Vector2(1200f, 28f), 17, color: new Color(1f, 1f, 1f, 0.8f));
+            UiKit.Translated("Keys Hint", play.Transform, AssemblyWords.KeysHint, Bottom, new Vector2(0f, KeysHintLift), new Vector2(1200f, 28f), 17, color: new Color(1f, 1f, 1f, 0.8f));
+        else
+            UiKit.Translated("Keys Hint", play.Transform, AssemblyWords.TouchHint, Bottom, new Vector2(0f, KeysHintLift), new Vector2(600f, 56f), 16, color: new Color(1f, 1f, 1f, 0.8f));
         if (plan.Tutorial)
-            UiKit.Translated("Tutorial Hint", play.Transform, AssemblyWords.TutorialHint, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 60f), 20,
-                color: UiKit.Accent);
+            UiKit.Translated("Tutorial Hint", play.Transform, mobile ? AssemblyWords.TutorialHintTouch : AssemblyWords.TutorialHint, new Vector2(0.5f, 1f), new Vector2(0f, -110f),
+                new Vector2(760f, 60f), 20, color: UiKit.Accent);
 
         var prompt = UiKit.Panel("Fit Prompt", play.Transform, Centre, new Vector2(0f, -70f), new Vector2(380f, 50f));
         prompt.RaycastTarget = false;

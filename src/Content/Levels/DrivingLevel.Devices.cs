@@ -16,8 +16,9 @@ public static partial class DrivingLevel
         var canvas = UiKit.Canvas("Hints Canvas");
         var desktop = UiKit.Label("Desktop Hints", canvas.Transform, DesktopHints, Vector2.Zero, new Vector2(330f, 22f),
             new Vector2(620f, 26f), 16, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.7f)).GameObject;
-        var phone = UiKit.Label("Phone Hints", canvas.Transform, PhoneHints, new Vector2(0.5f, 1f), new Vector2(0f, -84f),
-            new Vector2(400f, 24f), 16, color: new Color(1f, 1f, 1f, 0.7f)).GameObject;
+        // Under the scheme switch it points to, clear of the clock's best-lap line at the top centre.
+        var phone = UiKit.Label("Phone Hints", canvas.Transform, PhoneHints, new Vector2(0f, 1f), new Vector2(215f, -84f),
+            new Vector2(400f, 24f), 16, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.7f)).GameObject;
 
         // Shown on the desktop only, so that the mouse stays a finger in the phone layout.
         desktop.AddComponent<SCursotPlay>();

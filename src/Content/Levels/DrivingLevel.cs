@@ -82,6 +82,21 @@ public static partial class DrivingLevel
         BuildGameObjects(materials, firstCar, gridVehicle);
         BuildRaceEnds(materials, path);
         BuildDeviceSwitches();
+        BuildTrace(path);
+    }
+
+    // The AI drivers' line (every second ring, through the chicane's free lanes): enough for a script to steer by.
+    private static void BuildTrace(TrackPath path)
+    {
+        var chicane = path.Nearest(new Vector3(88f, 0f, 35f));
+        var route = new Vector2[(path.Count + 1) / 2];
+        for (var i = 0; i < route.Length; i++)
+        {
+            var ring = i * 2;
+            var point = path.Points[ring] + path.Right[ring] * ChicaneOffset(path, ring, chicane, out _);
+            route[i] = new Vector2(point.X, point.Z);
+        }
+        new GameObject("Driving Trace").AddComponent<DrivingTrace>(t => t.Route = route);
     }
 
     private static void BuildEnvironment()

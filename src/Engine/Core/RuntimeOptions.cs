@@ -10,6 +10,9 @@ public sealed class RuntimeOptions
 
     public float FixedDeltaTime { get; init; } = 0.02f;
 
+    /// <summary>A tester's run (the app's --verbose): diagnostic traces may switch on.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Preference store; null keeps preferences in memory only.</summary>
     public PreferenceStore? Preferences { get; init; }
 

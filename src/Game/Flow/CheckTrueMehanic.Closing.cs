@@ -24,6 +24,8 @@ public partial class CheckTrueMehanic
         cameraCharacter_Mob.SetActiveSafe(false);
         UI.SetActiveSafe(false);
         END_Panel.SetActiveSafe(false);
+        // The tutorial's success panel too, which would otherwise stay over the closing camera.
+        _Obuchenie_Panel.SetActiveSafe(false);
         StartRoutine(Closed());
     }
 

@@ -47,6 +47,9 @@ public class ClimBox : Behaviour
 
     private GameObject? _aimed;
 
+    /// <summary>The allowed part the grab test hits this frame, or none: what E would take.</summary>
+    public GameObject? Aimed => _aimed;
+
     protected override void Start()
     {
         PlayerPrefs.SetInt(PrefsKeys.PartInHand, 0);

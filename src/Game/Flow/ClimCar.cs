@@ -67,7 +67,8 @@ public class ClimCar : Behaviour
 
     protected override void Update()
     {
-        if (!weaponPanel.IsAlive() || !weaponPanel.ActiveSelf || !PointerHeld())
+        // Only the spot its part is in: a level may show one prompt for all its spots, and a click is for one of them.
+        if (_part is null || !weaponPanel.IsAlive() || !weaponPanel.ActiveSelf || !PointerHeld())
             return;
         Fit();
     }

@@ -53,6 +53,27 @@ public sealed class CarryingTests : AssemblyFixture
     }
 
     [Fact]
+    public void A_dropped_part_can_be_taken_again_once_it_lies_on_the_floor()
+    {
+        var hand = NewHand<ClimBox>("bagagnik");
+        hand.Transform.Rotation = Rotations.Euler(35f, 0f, 0f);
+        var part = NewPart("bagagnik", 2f);
+        part.Transform.Position = new Vector3(0f, 0.3f, 2f);
+        part.GetComponent<Rigidbody>()!.IsKinematic = false;
+        Frames(30);
+        Tap(KeyCode.E);
+        Assert.Same(part, hand.currentWeapon);
+
+        Tap(KeyCode.Q);
+        Frames(150);
+        Assert.InRange(part.Transform.Position.Y, 0f, 0.5f);
+        hand.Transform.LookAt(part.Transform.Position);
+        Frames(2);
+        Tap(KeyCode.E);
+        Assert.Same(part, hand.currentWeapon);
+    }
+
+    [Fact]
     public void The_hand_carries_one_part_at_a_time()
     {
         var hand = NewHand<ClimBox>("dorLeft", "dor3");

@@ -53,6 +53,29 @@ public sealed class FittingTests : AssemblyFixture
     }
 
     [Fact]
+    public void Spots_that_share_one_prompt_fit_only_the_one_holding_its_part()
+    {
+        // The garage shows one prompt for all its spots: the click belongs to the spot the part is in.
+        var hand = NewHand<ClimBox>("dorRight", "bagagnik");
+        NewPart("bagagnik", 2f);
+        var door = NewSpot("dorRight", DoorSpot);
+        var boot = NewSpot("bagagnik", BootSpot);
+        boot.weaponPanel = door.weaponPanel;
+        var list = NewChecklist([door, boot], 2);
+        Frames(2);
+
+        CarryTo(hand, BootSpot);
+        Assert.True(boot.weaponPanel!.ActiveSelf);
+        Click();
+        Assert.True(boot.Fitted);
+        Assert.False(door.Fitted);
+        Assert.True(door.WeaponYelow!.ActiveSelf);
+        Assert.False(list.IsStruck(0));
+        Assert.True(list.IsStruck(1));
+        Assert.Null(hand.currentWeapon);
+    }
+
+    [Fact]
     public void Fitting_shows_the_new_score_on_the_counter()
     {
         var shown = NewLine("Score Label");

@@ -71,6 +71,8 @@ public sealed class LevelEndTests : AssemblyFixture
         Assert.False(list.cameraCharacter_Comp!.ActiveSelf);
         Assert.False(list.UI!.ActiveSelf);
         Assert.False(list.END_Panel.ActiveSelf);
+        // The tutorial's panel goes as well: the closing camera is watched with nothing over it.
+        Assert.False(list._Obuchenie_Panel.ActiveSelf);
         // A frame and a physics step later the closing camera takes over and the fade starts.
         Frames(1);
         Assert.True(list.cameraAnimation.ActiveSelf);
