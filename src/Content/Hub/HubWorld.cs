@@ -31,6 +31,9 @@ internal static class HubWorld
         new(0.1f, 0.35f, 0.85f),
         new(0.95f, 0.7f, 0.1f),
         new(0.2f, 0.7f, 0.35f),
+        new(0.6f, 0.25f, 0.85f),
+        new(0.95f, 0.45f, 0.1f),
+        new(0.1f, 0.75f, 0.8f),
     ];
 
     public sealed record Result(GameObject CubeArea, Triger_Cub[] Cubes, GameObject TutorialCube);
@@ -98,7 +101,7 @@ internal static class HubWorld
         Props.Solid("Pad", MeshBuilder.Box(new Vector3(CubeSize.X - 0.4f, 0.04f, CubeSize.Z - 0.4f)), pad, Vector3.Zero, parent: cube.Transform)
             .Transform.LocalPosition = new Vector3(0f, -CubeSize.Y * 0.5f + 0.03f, 0f);
 
-        DisplayCar.Build(cube.Transform, colour, car.Name).Transform.LocalPosition = new Vector3(0f, -CubeSize.Y * 0.5f + 0.05f, 0f);
+        DisplayVehicle.Build(cube.Transform, colour, car.Name, car.Shape).Transform.LocalPosition = new Vector3(0f, -CubeSize.Y * 0.5f + 0.05f, 0f);
 
         var light = new GameObject("Glow", cube.Transform);
         light.Transform.LocalPosition = new Vector3(0f, CubeSize.Y * 0.5f + 0.5f, 0f);
