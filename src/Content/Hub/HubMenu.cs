@@ -52,7 +52,8 @@ internal static class HubMenu
         play.SetActive(false);
 
         // Shop panel: the cars and their prices.
-        var shop = UiKit.Panel("Shop Panel", root, Centre, Vector2.Zero, new Vector2(640f, 420f)).GameObject;
+        // Tall enough that the last line stays above the hint.
+        var shop = UiKit.Panel("Shop Panel", root, Centre, Vector2.Zero, new Vector2(640f, MathF.Max(420f, 265f + 48f * (cars.Count - 1)))).GameObject;
         UiKit.Translated("Shop Title", shop.Transform, Words.ShopTitle, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 50f), 36, color: UiKit.ButtonColor);
         var shopLabels = new Text?[cars.Count];
         for (var i = 0; i < cars.Count; i++)
