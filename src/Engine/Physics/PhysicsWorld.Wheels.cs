@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<WheelCollider> _wheelGroup = new();
     private readonly DynamicTree.SweepCastFilterPre _wheelFilter;
+    private DynamicTree.RayCastFilterPre? _wheelRayFilter;
     private RigidBody? _wheelBody;
     private int _wheelMask;
     private int _wheelLayer;
@@ -31,7 +32,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The ground under a wheel: a thin sphere swept down, skipping the wheel's own body, triggers and moving bodies
+    /// The ground under a wheel: a thin sphere swept down (or its hit derived from a ray where that is the same), skipping the wheel's own body, triggers and moving bodies
     /// lighter than <paramref name="minBodyMass"/> kilograms.
     /// </summary>
     internal bool WheelCast(Vector3 origin, float radius, Vector3 direction, float distance, int mask, RigidBody own, int layer,
@@ -43,6 +44,27 @@ public sealed partial class PhysicsWorld
         _wheelLayer = layer;
         var p = origin.ToJ();
         var d = direction.ToJ();
+        // A ray finds the ground at a fraction of the sweep's cost. Where it meets a face squarely enough, the thin
+        // sphere would rest on that face's plane: the sweep's hit follows from the ray's. Where the ray misses (a
+        // seam between triangles), starts too close or meets a steep face, the sphere is swept.
+        _wheelRayFilter ??= WheelAccepts;
+        if (World.DynamicTree.RayCast(p, d, distance + radius, _wheelRayFilter, null, out var rayProxy, out var rayNormal, out var t)
+            && rayProxy is IColliderShape rayOwned)
+        {
+            var n = rayNormal.ToV();
+            var facing = -Vector3.Dot(direction, n);
+            var sphereLambda = t - radius / MathF.Max(facing, 1e-6f);
+            if (facing > 0.97f && sphereLambda > 0f && sphereLambda <= distance)
+            {
+                _wheelBody = null;
+                hit = default;
+                hit.Point = origin + direction * t - direction * (radius / facing) - n * radius;
+                hit.Normal = n;
+                hit.Distance = sphereLambda;
+                hit.Collider = rayOwned.Collider;
+                return true;
+            }
+        }
         var found = World.DynamicTree.SweepCastSphere(radius, p, d, distance, _wheelFilter, null,
             out var proxy, out _, out var pointB, out var normal, out var lambda);
         _wheelBody = null;
