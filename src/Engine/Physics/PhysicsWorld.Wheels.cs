@@ -32,8 +32,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The ground under a wheel: a thin sphere swept down (or its hit derived from a ray where that is the same), skipping the wheel's own body, triggers and moving bodies
-    /// lighter than <paramref name="minBodyMass"/> kilograms.
+    /// The ground under a wheel: a thin sphere swept down (its hit taken from a ray where the ray meets a face square
+    /// on), skipping the wheel's own body, triggers and moving bodies lighter than <paramref name="minBodyMass"/>
+    /// kilograms.
     /// </summary>
     internal bool WheelCast(Vector3 origin, float radius, Vector3 direction, float distance, int mask, RigidBody own, int layer,
         float minBodyMass, out RaycastHit hit)
@@ -46,7 +47,9 @@ public sealed partial class PhysicsWorld
         var d = direction.ToJ();
         // A ray finds the ground at a fraction of the sweep's cost. Where it meets a face squarely enough, the thin
         // sphere would rest on that face's plane: the sweep's hit follows from the ray's. Where the ray misses (a
-        // seam between triangles), starts too close or meets a steep face, the sphere is swept.
+        // seam between triangles), starts too close or meets the face more than 14 degrees off square, the sphere is
+        // swept: the two differ by the sweep's own rest gap (40-56 µm), and a wheel pitched far over (a wheelie) keeps
+        // the sweep it was tuned on.
         _wheelRayFilter ??= WheelAccepts;
         if (World.DynamicTree.RayCast(p, d, distance + radius, _wheelRayFilter, null, out var rayProxy, out var rayNormal, out var t)
             && rayProxy is IColliderShape rayOwned)
