@@ -12,6 +12,11 @@ internal static class HubMenu
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
 
+    // The shop's rows: the first centred 100 below the panel's top, one every 44; hint and Close take the last 170.
+    private const float ShopRowsTop = 100f;
+    private const float ShopRowStep = 44f;
+    private const float ShopFooter = 170f;
+
     public sealed record Result(Menu Menu, BuyManager Shop, Canvas Canvas);
 
     /// <summary>Builds the menu canvas; <paramref name="cars"/> gives each car id its name and price.</summary>
@@ -51,14 +56,15 @@ internal static class HubMenu
         UiKit.Button("Back", play.Transform, Words.Back, Bottom, new Vector2(0f, 30f), new Vector2(180f, 44f), () => Menu.instance?.bask(), 22);
         play.SetActive(false);
 
-        // Shop panel: the cars and their prices.
-        var shop = UiKit.Panel("Shop Panel", root, Centre, Vector2.Zero, new Vector2(640f, 420f)).GameObject;
+        // Shop panel: the cars and their prices; it grows with the list so the last row stays clear of the hint.
+        var shopHeight = MathF.Max(420f, ShopRowsTop + cars.Count * ShopRowStep + ShopFooter);
+        var shop = UiKit.Panel("Shop Panel", root, Centre, Vector2.Zero, new Vector2(640f, shopHeight)).GameObject;
         UiKit.Translated("Shop Title", shop.Transform, Words.ShopTitle, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 50f), 36, color: UiKit.ButtonColor);
         var shopLabels = new Text?[cars.Count];
         for (var i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
-            var y = -100f - i * 48f;
+            var y = -ShopRowsTop - i * ShopRowStep;
             UiKit.Label($"Car {i}", shop.Transform, car.Name, new Vector2(0.5f, 1f), new Vector2(-120f, y), new Vector2(300f, 40f), 24, TextAnchor.MiddleLeft);
             shopLabels[i] = UiKit.Label($"Price {i}", shop.Transform, car.Price == 0 ? "—" : car.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 new Vector2(0.5f, 1f), new Vector2(170f, y), new Vector2(160f, 40f), 24, TextAnchor.MiddleRight, UiKit.Accent);

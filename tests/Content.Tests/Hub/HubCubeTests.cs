@@ -31,4 +31,28 @@ public sealed class HubCubeTests
 
         Assert.Equal(colours.Count, colours.Distinct().Count());
     }
+
+    [Fact]
+    public void The_race_cube_stands_behind_the_cars_with_the_next_id_and_is_bought_in_score()
+    {
+        using var hub = new Hub();
+        var cars = HubScene.Cars.Count(c => !c.Level);
+        var race = GameObject.Find($"Car Cube {cars}")!;
+        var trigger = race.GetComponent<Triger_Cub>()!;
+
+        // The cars keep the ids (and so the saved purchases) they had before the levels came.
+        Assert.All(HubScene.Cars.Take(cars), c => Assert.False(c.Level));
+        Assert.Equal(cars, trigger.id_cub);
+        Assert.Equal(DrivingLevel.RaceBuildIndex, trigger.Scene_ID);
+        Assert.True(race.Transform.Position.Z > GameObject.Find("Car Cube 0")!.Transform.Position.Z + HubWorld.CubeSize.Z, "in the row behind the cars'");
+
+        var price = HubScene.Cars[cars].Price;
+        Assert.True(price > 0);
+        PlayerPrefs.SetInt(PrefsKeys.Score, price + 10);
+        PlayerPrefs.SetInt(PrefsKeys.CubeId, cars);
+        BuyManager.instance!.buy();
+
+        Assert.Equal(10, PlayerPrefs.GetInt(PrefsKeys.Score));
+        Assert.True(PlayerPrefs.HasKey(PrefsKeys.OwnedCarPrefix + cars));
+    }
 }

@@ -6,10 +6,12 @@ namespace Torvak.Content.Tests.Levels;
 /// <summary>
 /// The full-lap recording the window script replays (scripts/full-lap.input): as <c>--input</c> runs it, it passes
 /// every gate and brings up the finish panel. When the car or the circuit changes, write it anew with tools/LapRecorder.
+/// A long test: after its first barrier contact the same replay ends differently from process to process (see
+/// <see cref="LongFactAttribute"/>; it reaches the finish in about three runs of five).
 /// </summary>
 public class FullLapRecordingTests
 {
-    [Fact]
+    [LongFact]
     public void The_recorded_full_lap_finishes_through_every_gate()
     {
         var recording = InputRecording.Load(LapFile());
