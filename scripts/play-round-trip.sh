@@ -2,7 +2,8 @@
 # Plays a player's round trip in the real window on a virtual X screen with OS-level key and mouse events,
 # saving a screenshot per step: hub, close the advert, skip the tutorial, the free cube, the circuit, pause and
 # resume, back to the hub through the pause menu, walking, pause in the hub, a rewarded advert, the priced cube,
-# the bought car into the pond and back to the hub, then the recorded lap replayed in the window.
+# the bought car into the pond and back to the hub, then a full recorded lap replayed in the window, its finish
+# panel's Main menu clicked with the mouse, and the hub's shop opened and closed.
 # Usage: scripts/play-round-trip.sh [display number] [output folder]
 set -euo pipefail
 DISPLAY_NUM="${1:-31}"
@@ -93,17 +94,32 @@ close_advert
 shot hub-after-pond
 click 140 260                  # Shop: the mouse still works
 shot hub-shop
-click 640 528                  # Close the shop
+click 640 530                  # Close the shop
+shot hub-shop-closed
 key w 1
 shot hub-walked-again
 kill "$GAME" 2>/dev/null || true
 wait "$GAME" 2>/dev/null || true
 
-# The lap: the recorded benchmark lap replayed in the window (a replay owns the devices for its whole run).
-"$APP_DIR/Torvak" --data-dir "$DATA_DIR" --lang 0 --scene 1 --input "$ROOT/src/App/Benchmark/BenchmarkLap.input" \
-    --frames 2900 --screenshot "$OUT/$(printf '%02d' $((step + 2)))-lap-end.png" >>"$OUT/game.log" 2>&1 &
+# The lap: a full lap through the gates (scripts/full-lap.input, written by tools/LapRecorder) replayed in the
+# window. When the recording ends the window's keyboard and mouse take over, so the finish panel's "Main menu" is
+# clicked with the real mouse and the trip goes on in the hub.
+"$APP_DIR/Torvak" --data-dir "$DATA_DIR" --lang 0 --scene 1 --input "$ROOT/scripts/full-lap.input" --verbose >"$OUT/lap.log" 2>&1 &
 GAME=$!
-sleep 25
+sleep 30
 shot lap-under-way
-wait "$GAME" 2>/dev/null || true
+for _ in $(seq 1 150); do grep -q "Input replay finished" "$OUT/lap.log" && break; sleep 2; done
+grep -q "Input replay finished" "$OUT/lap.log" || { echo "the replayed lap did not end" >&2; exit 1; }
+sleep 1
+shot lap-finish-panel
+click 810 490                  # the finish panel's Main menu
+sleep 4
+shot hub-after-lap-advert
+close_advert
+shot hub-after-lap
+key w 1
+click 140 260                  # Shop: the mouse works after the replay
+shot hub-after-lap-shop
+click 640 530                  # Close the shop
+shot hub-after-lap-shop-closed
 echo "screenshots in $OUT"

@@ -24,7 +24,8 @@ internal static class GameHost
 
         using IFrontend frontend = options.Headless ? new HeadlessFrontend() : Frontends.CreateWindow();
         frontend.Install(runtime, options);
-        if (options.InputFile is { } inputFile && !ReplayInput(runtime, inputFile))
+        ReplayInputBackend? replayed = null;
+        if (options.InputFile is { } inputFile && (replayed = ReplayInput(runtime, inputFile)) is null)
             return AppCommandLine.UsageError;
         if (options.Benchmark && options.InputFile is null)
             HeadlessInput.InstallReplay(runtime, BenchmarkDrive.RecordingFor(options.Scene), runtime.GetSubsystem<InputSystem>()?.Backend);
@@ -42,6 +43,12 @@ internal static class GameHost
         var realTime = frontend.RealTime && options.InputFile is null;
         while (!runtime.App.QuitRequested && !frontend.ShouldClose && (options.Frames is not { } max || frames < max))
         {
+            // Once the recording has handed the window's devices back, the game runs in real time as for a player.
+            if (!realTime && frontend.RealTime && replayed is { HandedBack: true })
+            {
+                realTime = true;
+                last = clock.Elapsed.TotalSeconds;
+            }
             float dt;
             if (realTime)
             {
@@ -86,8 +93,11 @@ internal static class GameHost
         };
     }
 
-    /// <summary>Replaces the devices with a recorded input file; the window's cursor still follows the game.</summary>
-    private static bool ReplayInput(Runtime runtime, string path)
+    /// <summary>
+    /// Replaces the devices with a recorded input file; the window's cursor still follows the game, and the window's
+    /// keyboard and mouse take over when the recording ends. Null when the file cannot be read.
+    /// </summary>
+    private static ReplayInputBackend? ReplayInput(Runtime runtime, string path)
     {
         InputRecording recording;
         try
@@ -100,11 +110,11 @@ internal static class GameHost
 #pragma warning disable RS0030 // the host reports a bad command line on stderr
             Console.Error.WriteLine($"Torvak: --input \"{path}\": cannot be read ({e.Message})");
 #pragma warning restore RS0030
-            return false;
+            return null;
         }
-        HeadlessInput.InstallReplay(runtime, recording, runtime.GetSubsystem<InputSystem>()?.Backend);
+        var replay = HeadlessInput.InstallReplay(runtime, recording, runtime.GetSubsystem<InputSystem>()?.Backend, handBack: true);
         Log.Info($"Replaying {recording.Lines.Count} input changes from {path}");
-        return true;
+        return replay;
     }
 
     /// <summary>The build's scene numbers, runs joined: "0, 1..12, 37".</summary>

@@ -2,8 +2,9 @@ namespace Torvak.Content.Tests;
 
 /// <summary>
 /// A test that drives minutes of game time with many cars: skipped in the default run and run with
-/// <c>TORVAK_LONG_TESTS=1 dotnet test Torvak.slnx</c>. Its figures vary a little from process to process (the
-/// physics of many touching cars does not repeat across processes yet), so it guards bands, not the exact drive.
+/// <c>TORVAK_LONG_TESTS=1 dotnet test Torvak.slnx</c>. A drive with contacts does not repeat from one process to
+/// the next: the physics library orders its broad-phase pairs by <see cref="HashCode"/>, whose seed each process
+/// draws anew, so contacts are solved in another order (within one process a drive repeats to the bit).
 /// </summary>
 public sealed class LongFactAttribute : FactAttribute
 {

@@ -28,6 +28,7 @@ public sealed class TestRuntime
     private bool _audio;
     private IAdvertProvider? _adverts;
     private int? _firstScene;
+    private IUrlOpener? _urlOpener;
 
     /// <summary>A runtime as tests usually want it: English, on the desktop, preferences in memory.</summary>
     public TestRuntime() => _base = new RuntimeOptions();
@@ -130,6 +131,13 @@ public sealed class TestRuntime
         return this;
     }
 
+    /// <summary>Where web links go; without one they are recorded by a <see cref="RecordingUrlOpener"/>, never opened.</summary>
+    public TestRuntime WithUrlOpener(IUrlOpener opener)
+    {
+        _urlOpener = opener;
+        return this;
+    }
+
     /// <summary>Set-up of the started runtime, run in the order given after the options above (content registration, say).</summary>
     public TestRuntime Then(Action<Runtime> setUp)
     {
@@ -148,7 +156,8 @@ public sealed class TestRuntime
     public RuntimeOptions Options => new()
     {
         FixedDeltaTime = _base.FixedDeltaTime,
-        UrlOpener = _base.UrlOpener,
+        // A test must never start the system's browser.
+        UrlOpener = _urlOpener ?? _base.UrlOpener ?? new RecordingUrlOpener(),
         QualityNames = _base.QualityNames,
         QualityLevel = _base.QualityLevel,
         SystemLanguage = _language,

@@ -66,7 +66,7 @@ internal static partial class AssemblyLevel
         glow.SetColor("_EmissionColor", SpotGlow * 1.4f);
         var marker = Props.Solid($"Spot Glow {part.Tag}", MeshBuilder.Box(part.Size + new Vector3(0.02f, 0.02f, 0.02f)), glow, Vector3.Zero, parent: car.Transform);
         marker.Transform.LocalPosition = part.OnCar;
-        marker.AddComponent<SpotPulse>();
+        marker.AddComponent<EmissionPulse>();
         var empty = new Material($"Spot Empty {part.Tag}", new Color(0.05f, 0.05f, 0.05f));
         var opening = Props.Solid($"Spot Opening {part.Tag}", MeshBuilder.Box(part.Size * new Vector3(0.5f, 0.96f, 0.96f)), empty, Vector3.Zero, parent: car.Transform);
         opening.Transform.LocalPosition = part.OnCar - (part.IsDoor ? new Vector3(MathF.Sign(part.OnCar.X) * 0.02f, 0f, 0f) : new Vector3(0f, 0.02f, 0f));

@@ -161,7 +161,7 @@ internal static partial class DemoScene
         Props.Solid("Lamp Head", MeshBuilder.RoundedBox(new Vector3(0.8f, 0.25f, 0.5f), 0.08f, 2), lampMaterial, new Vector3(-7.5f, 6.05f, 2.4f));
         // An amber beacon on the concrete block, blinking through a property block on its renderer.
         var beacon = Props.Solid("Beacon", MeshBuilder.Sphere(0.22f, 16, 10), new Material("Amber", new Color(1f, 0.55f, 0.1f)), new Vector3(4f, 0.82f, -8f));
-        beacon.AddComponent<DemoBlink>();
+        beacon.AddComponent<EmissionPulse>(p => { p.Glow = new Color(3f, 1.6f, 0.2f); p.Period = 1f; p.Blink = true; });
         var spot = new GameObject("Spot Light");
         spot.Transform.Position = new Vector3(-7.5f, 5.8f, 2.4f);
         spot.Transform.LookAt(new Vector3(-5f, 0f, 4.3f));

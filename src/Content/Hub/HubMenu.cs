@@ -12,6 +12,11 @@ internal static class HubMenu
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
 
+    // The shop's rows: the first centred 100 below the panel's top, one every 44; hint and Close take the last 170.
+    private const float ShopRowsTop = 100f;
+    private const float ShopRowStep = 44f;
+    private const float ShopFooter = 170f;
+
     public sealed record Result(Menu Menu, BuyManager Shop, Canvas Canvas);
 
     /// <summary>Builds the menu canvas; <paramref name="cars"/> gives each car id its name and price.</summary>
@@ -34,6 +39,7 @@ internal static class HubMenu
         red.RaycastTarget = false;
         UiKit.Translated("Hint", main.Transform, Words.Hint, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 30f), 18, color: new Color(1f, 1f, 1f, 0.85f));
         BuildSettings(main.Transform);
+        BuildLoadingScreen(main);
 
         // Score, always on top.
         var scorePanel = UiKit.Panel("Score Panel", root, TopRight, new Vector2(-130f, -44f), new Vector2(220f, 60f));
@@ -50,14 +56,15 @@ internal static class HubMenu
         UiKit.Button("Back", play.Transform, Words.Back, Bottom, new Vector2(0f, 30f), new Vector2(180f, 44f), () => Menu.instance?.bask(), 22);
         play.SetActive(false);
 
-        // Shop panel: the cars and their prices.
-        var shop = UiKit.Panel("Shop Panel", root, Centre, Vector2.Zero, new Vector2(640f, 420f)).GameObject;
+        // Shop panel: the cars and their prices; it grows with the list so the last row stays clear of the hint.
+        var shopHeight = MathF.Max(420f, ShopRowsTop + cars.Count * ShopRowStep + ShopFooter);
+        var shop = UiKit.Panel("Shop Panel", root, Centre, Vector2.Zero, new Vector2(640f, shopHeight)).GameObject;
         UiKit.Translated("Shop Title", shop.Transform, Words.ShopTitle, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 50f), 36, color: UiKit.ButtonColor);
         var shopLabels = new Text?[cars.Count];
         for (var i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
-            var y = -100f - i * 48f;
+            var y = -ShopRowsTop - i * ShopRowStep;
             UiKit.Label($"Car {i}", shop.Transform, car.Name, new Vector2(0.5f, 1f), new Vector2(-120f, y), new Vector2(300f, 40f), 24, TextAnchor.MiddleLeft);
             shopLabels[i] = UiKit.Label($"Price {i}", shop.Transform, car.Price == 0 ? "—" : car.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 new Vector2(0.5f, 1f), new Vector2(170f, y), new Vector2(160f, 40f), 24, TextAnchor.MiddleRight, UiKit.Accent);
@@ -116,6 +123,36 @@ internal static class HubMenu
         menu.RedCyrcle = red.GameObject;
         menu.slider = slider;
         return new Result(menu, shopManager, canvas);
+    }
+
+    /// <summary>
+    /// The night circuit's button, opened behind a loading screen with a progress bar, and the community link; in the
+    /// menu column under the reward button (placed by the hub scene at -440).
+    /// </summary>
+    private static void BuildLoadingScreen(GameObject main)
+    {
+        // Above the menu and the pause screen, below the advert card.
+        var canvas = UiKit.Canvas("Loading Canvas", 20);
+        var screen = UiKit.Fill("Loading Screen", canvas.Transform);
+        screen.GameObject.AddComponent<Image>(i => i.Color = new Color(0.04f, 0.05f, 0.08f, 1f));
+        UiKit.Translated("Level", screen.Transform, Words.NightCircuit, Centre, new Vector2(0f, 70f), new Vector2(600f, 60f), 44, color: UiKit.ButtonColor);
+        UiKit.Translated("Loading", screen.Transform, Words.Loading, Centre, new Vector2(0f, 10f), new Vector2(600f, 40f), 26);
+        var bar = UiKit.Slider("Bar", screen.Transform, Centre, new Vector2(0f, -40f), new Vector2(560f, 28f));
+        bar.Value = 0f;
+
+        var loader = canvas.GameObject.AddComponent<LoadScrin>(l =>
+        {
+            l.playUi = main;
+            l.loadscrin = screen.GameObject;
+            l.bar = bar;
+            l.InviteLink = B.GameSettings.CommunityInviteLink;
+            l.MinimumSeconds = 1.2f;
+        });
+        // One row between the reward button and the advert banner, which takes more of a phone's screen.
+        UiKit.Button("Night Circuit", main.Transform, Words.NightCircuitButton, TopLeft, new Vector2(87f, -505f), new Vector2(134f, 44f),
+            () => loader.Load(DrivingLevel.NightBuildIndex), 16);
+        UiKit.Button("Community", main.Transform, Words.Community, TopLeft, new Vector2(229f, -505f), new Vector2(134f, 44f),
+            loader.ds, 16, new Color(0.5f, 0.55f, 0.6f));
     }
 
     private static void BuildSettings(Transform parent)

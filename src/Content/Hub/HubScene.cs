@@ -11,9 +11,11 @@ internal static class HubScene
     [
         new("Compact", 0, 1),
         new("Sport", 150, 2),
-        new("Truck", 300, 3),
-        new("Truck and trailer", 400, TrailerLevel.BuildIndex),
-        new("Motorbike", 200, MotorbikeLevel.BuildIndex),
+        new("Truck", 300, 3, DisplayShape.Truck),
+        new("Truck and trailer", 400, TrailerLevel.BuildIndex, DisplayShape.TruckWithTrailer),
+        new("Motorbike", 200, MotorbikeLevel.BuildIndex, DisplayShape.Motorbike),
+        // Levels after the cars: the cars' ids, and so their saved purchases, stay as they were.
+        new("Race", 250, DrivingLevel.RaceBuildIndex, Level: true),
     ];
 
     public static void Build(Scene _)

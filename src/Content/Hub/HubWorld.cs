@@ -10,6 +10,9 @@ internal static class HubWorld
     public const float CubeRowZ = 14f;
     public const float CubeSpacing = 9f;
     public const float FirstCubeX = -9f;
+
+    /// <summary>The row of the level cubes, behind the cars' (level cube j sits at x = first + j × spacing).</summary>
+    public const float LevelRowZ = 23f;
     public static readonly Vector3 CubeSize = new(5f, 2.8f, 7f);
     public static readonly Vector3 RunnerStart = new(0f, 0.1f, -6f);
     public static readonly Vector3 TutorialPosition = new(-22f, 0f, 6f);
@@ -31,6 +34,9 @@ internal static class HubWorld
         new(0.1f, 0.35f, 0.85f),
         new(0.95f, 0.7f, 0.1f),
         new(0.2f, 0.7f, 0.35f),
+        new(0.6f, 0.25f, 0.85f),
+        new(0.95f, 0.45f, 0.1f),
+        new(0.1f, 0.75f, 0.8f),
     ];
 
     public sealed record Result(GameObject CubeArea, Triger_Cub[] Cubes, GameObject TutorialCube);
@@ -41,8 +47,15 @@ internal static class HubWorld
         BuildGround();
         var cubeArea = new GameObject("Cube Area");
         var cubes = new Triger_Cub[cars.Count];
+        var carSlot = 0;
+        var levelSlot = 0;
         for (var i = 0; i < cars.Count; i++)
-            cubes[i] = BuildCarCube(cubeArea.Transform, i, cars[i]);
+        {
+            var position = cars[i].Level
+                ? new Vector3(FirstCubeX + levelSlot++ * CubeSpacing, 0.2f, LevelRowZ)
+                : new Vector3(FirstCubeX + carSlot++ * CubeSpacing, 0.2f, CubeRowZ);
+            cubes[i] = BuildCarCube(cubeArea.Transform, i, cars[i], position);
+        }
         var tutorial = BuildWorkshop();
         BuildScenery();
         BuildCourse();
@@ -79,9 +92,8 @@ internal static class HubWorld
         Props.Solid("Kerb South", MeshBuilder.Box(new Vector3(52f, 0.35f, 0.6f)), kerb, new Vector3(-4f, 0.17f, -14f));
     }
 
-    private static Triger_Cub BuildCarCube(Transform parent, int id, HubCar car)
+    private static Triger_Cub BuildCarCube(Transform parent, int id, HubCar car, Vector3 position)
     {
-        var position = new Vector3(FirstCubeX + id * CubeSpacing, 0.2f, CubeRowZ);
         var cube = new GameObject($"Car Cube {id}", parent);
         cube.Transform.Position = position + new Vector3(0f, CubeSize.Y * 0.5f, 0f);
         var colour = CarColours[id % CarColours.Length];
@@ -98,7 +110,7 @@ internal static class HubWorld
         Props.Solid("Pad", MeshBuilder.Box(new Vector3(CubeSize.X - 0.4f, 0.04f, CubeSize.Z - 0.4f)), pad, Vector3.Zero, parent: cube.Transform)
             .Transform.LocalPosition = new Vector3(0f, -CubeSize.Y * 0.5f + 0.03f, 0f);
 
-        DisplayCar.Build(cube.Transform, colour, car.Name).Transform.LocalPosition = new Vector3(0f, -CubeSize.Y * 0.5f + 0.05f, 0f);
+        DisplayVehicle.Build(cube.Transform, colour, car.Name, car.Shape).Transform.LocalPosition = new Vector3(0f, -CubeSize.Y * 0.5f + 0.05f, 0f);
 
         var light = new GameObject("Glow", cube.Transform);
         light.Transform.LocalPosition = new Vector3(0f, CubeSize.Y * 0.5f + 0.5f, 0f);

@@ -23,6 +23,9 @@ public static partial class DrivingLevel
     // Opponents by template (0 compact, 1 sport): a field of the two quick cars.
     private static readonly int[] OpponentCars = [1, 0, 1, 0, 0];
 
+    // Each opponent's own line beside the route, m (right positive): the field spreads over the road.
+    private static readonly float[] OpponentLanes = [-1.6f, 1.6f, -0.6f, 0.8f, -1.2f];
+
     private static readonly string[] OpponentNames = ["Vela", "Orrin", "Kasimir", "Juno", "Teodor"];
 
     /// <summary>Every racer's car and driver, built for tests and benchmarks as well as the level.</summary>
@@ -104,7 +107,12 @@ public static partial class DrivingLevel
             var copy = EngineObject.Instantiate(template, position, Quaternion.Identity);
             copy.Name = $"AI {OpponentNames[next % OpponentNames.Length]}";
             var car = copy.GetComponent<CarController>()!;
-            var driver = copy.AddComponent<RaceAIControl>(d => d.AIPath = route);
+            var lane = OpponentLanes[next % OpponentLanes.Length];
+            var driver = copy.AddComponent<RaceAIControl>(d =>
+            {
+                d.AIPath = route;
+                d.LaneOffset = lane;
+            });
             racers.Add(car);
             drivers.Add(driver);
             next++;

@@ -11,8 +11,8 @@ public static partial class DrivingLevel
     private const float RouteMinLimit = 9f;
     private const float RouteMaxLimit = 48f;
     private const float RouteZone = 3.2f;
-    private const float ChicaneZone = 0.6f;
-    private const float ChicaneLimit = 11f;
+    private const float ChicaneZone = 0.3f;
+    private const float ChicaneLimit = 8.5f;
 
     // The chicane's blocks stand 2.6 m off the centre line, six rings apart, left, right, left.
     private const int ChicaneSpacing = 6;

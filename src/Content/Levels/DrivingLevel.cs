@@ -40,6 +40,9 @@ public static partial class DrivingLevel
     /// <summary>Builds the level into the scene being loaded, with the first available car on the grid.</summary>
     public static void Build(Scene _) => Build(0);
 
+    /// <summary>The circuit's centre line (for tools that drive it).</summary>
+    internal static TrackPath CentreLine() => new(ControlPoints);
+
     /// <summary>The level with the available car number <paramref name="firstCar"/> on the grid (the hub's cubes load one level per car).</summary>
     public static Action<Scene> WithCar(int firstCar) => _ => Build(firstCar);
 

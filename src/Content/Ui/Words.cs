@@ -78,6 +78,10 @@ internal static class Words
     public static readonly string[] Skip = ["Skip", "Пропустить", "Überspringen", "Passer", "Omitir", "Pular", "スキップ", "跳过"];
     public static readonly string[] BuyTitle = ["Buy this car?", "Купить эту машину?", "Dieses Auto kaufen?", "Acheter cette voiture ?", "¿Comprar este coche?", "Comprar este carro?", "この車を買いますか？", "购买这辆车？"];
     public static readonly string[] NotEnough = ["Not enough Score", "Недостаточно очков", "Nicht genug Punkte", "Score insuffisant", "Puntos insuficientes", "Pontos insuficientes", "スコアが足りません", "积分不足"];
+    public static readonly string[] NightCircuit = ["Night circuit", "Ночная трасса", "Nachtstrecke", "Circuit de nuit", "Circuito nocturno", "Circuito noturno", "ナイトサーキット", "夜间赛道"];
+    // The button is narrow: long names break.
+    public static readonly string[] NightCircuitButton = ["Night circuit", "Ночная< >трасса", "Nachtstrecke", "Circuit< >de nuit", "Circuito< >nocturno", "Circuito< >noturno", "ナイト< >サーキット", "夜间赛道"];
+    public static readonly string[] Community = ["Community", "Сообщество", "Community", "Communauté", "Comunidad", "Comunidade", "コミュニティ", "社区"];
     public static readonly string[] Loading = ["Loading…", "Загрузка…", "Lädt…", "Chargement…", "Cargando…", "Carregando…", "読み込み中…", "加载中…"];
     public static readonly string[] Language = ["Language", "Язык", "Sprache", "Langue", "Idioma", "Idioma", "言語", "语言"];
     public static readonly string[] Tutorial = ["Tutorial", "Обучение", "Tutorial", "Tutoriel", "Tutorial", "Tutorial", "チュートリアル", "教程"];

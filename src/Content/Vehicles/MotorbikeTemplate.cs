@@ -168,6 +168,8 @@ public static class MotorbikeTemplate
         RimMaterial = materials.Rim,
         MaxSuspensionWheelAngle = 0f,
         Health = 80f,
+        // A rider squeezes the lever to full in a fifth of a second.
+        BrakeSpeed = 8f,
     };
 
     /// <summary>
@@ -190,6 +192,8 @@ public static class MotorbikeTemplate
             RPMToNextGear = 10000f,
             RPMToPrevGearDiff = 1800f,
             RPMEngineToRPMWheelsFast = 20f,
+            // A rider pulls away slipping the clutch near the torque peak.
+            LaunchClutchRPM = 6500f,
             ProbabilityBackfire = 0.1f,
         };
         bike.Gearbox = new GearboxConfig
@@ -222,6 +226,8 @@ public static class MotorbikeTemplate
             // The rider's weight shift fades out by 21° of wheelie, and the drive is cut past 25°.
             MaxHeightDiffWheelsForChangeCom = 0.5f,
             MaxWheelieAngle = 25f,
+            ForkCastor = 1f,
+            AntiWheelie = 0.85f,
             RollAngualrLimit = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(2f, 0.3f), new Keyframe(10f, 1.5f), new Keyframe(30f, 3f)),
         };
     }

@@ -14,4 +14,7 @@ public static class EngineRandom
 
     /// <summary>An integer in [min, max).</summary>
     public static int Range(int min, int max) => Runtime.Require().Random.Range(min, max);
+
+    /// <summary>Numbers for what is only seen and heard (<see cref="Runtime.LookRandom"/>): never for play.</summary>
+    public static SeededRandom Look => Runtime.Require().LookRandom;
 }

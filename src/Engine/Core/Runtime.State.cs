@@ -2,6 +2,9 @@ namespace Torvak.Engine;
 
 public sealed partial class Runtime
 {
+    // Stream number of the looks' stream; consumers' streams count up from 1.
+    private const int LookStream = -1;
+
     private int _randomStreams;
 
     /// <summary>What the runtime was started with.</summary>
@@ -12,6 +15,13 @@ public sealed partial class Runtime
 
     /// <summary>The runtime's own stream, read by <see cref="EngineRandom"/>.</summary>
     public SeededRandom Random { get; }
+
+    /// <summary>
+    /// The stream of what is only seen and heard (camera shake, effects, sound picks), read by
+    /// <see cref="EngineRandom.Look"/>. Kept apart from <see cref="Random"/> so that how often a frame is drawn or a
+    /// sound plays never shifts the numbers play draws, and a replay drives the same way with or without a window.
+    /// </summary>
+    public SeededRandom LookRandom { get; }
 
     /// <summary>
     /// A stream of its own for one consumer (each particle system takes one). Streams are numbered in the order they

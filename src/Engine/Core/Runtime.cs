@@ -31,6 +31,7 @@ public sealed partial class Runtime : IDisposable
         Options = options;
         Seed = options.Seed ?? SeededRandom.NewSeed();
         Random = new SeededRandom(Seed);
+        LookRandom = new SeededRandom(SeededRandom.StreamSeed(Seed, LookStream));
         Clock.FixedDeltaTime = options.FixedDeltaTime;
         App.IsMobilePlatform = options.IsMobilePlatform;
         App.SystemLanguage = options.SystemLanguage ?? SystemLanguages.FromEnvironment();

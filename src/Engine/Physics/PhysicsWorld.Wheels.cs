@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
         {
             var w = _wheels[i];
             if (w.SprungStamp != _wheelStamp && w.Owner is not null)
-                ComputeSprungMasses(w.Owner);
+                ComputeSprungMasses(w.Owner, i);
         }
         for (var i = 0; i < _wheels.Count; i++)
             _wheels[i].Step(step);
@@ -66,12 +66,13 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Splits the body's mass over its wheels so that, standing level, they carry it without a turning moment:
-    /// the least-squares shares of the mass and its two moments about the centre of mass.
+    /// the least-squares shares of the mass and its two moments about the centre of mass. Wheels of the body before
+    /// <paramref name="first"/> would have been found by an earlier call this step, so the search starts there.
     /// </summary>
-    private void ComputeSprungMasses(Rigidbody rb)
+    private void ComputeSprungMasses(Rigidbody rb, int first)
     {
         _wheelGroup.Clear();
-        for (var i = 0; i < _wheels.Count; i++)
+        for (var i = first; i < _wheels.Count; i++)
             if (_wheels[i].Owner == rb && _wheels[i].IsActiveAndEnabled)
                 _wheelGroup.Add(_wheels[i]);
         var body = rb.Body;

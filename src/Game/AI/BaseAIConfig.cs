@@ -35,4 +35,7 @@ public class BaseAIConfig
 
     /// <summary>A car stuck again within this time after backing up is reset instead, s.</summary>
     public float BetweenReverseTimeForReset = 6f;
+
+    /// <summary>A route-following car this long outside its route's overtaking zones (and a margin) is put back on it, s.</summary>
+    public float OffRouteResetTime = 5f;
 }

@@ -192,10 +192,16 @@ public class BaseAIControl : Behaviour, ICarControl
             Horizontal = 0f;
             Acceleration = 0f;
             BrakeReverse = 0f;
-            ResetCar();
+            ResetCarAndCount();
             ReverseTimer = 0f;
-            ResetCount++;
         }
+    }
+
+    /// <summary>Resets the car (<see cref="ResetCar"/>) and counts it in <see cref="ResetCount"/>.</summary>
+    protected void ResetCarAndCount()
+    {
+        ResetCar();
+        ResetCount++;
     }
 
     /// <summary>While backing up: keeps the control values until <see cref="ReverseTime"/> has passed, then drives forward again.</summary>

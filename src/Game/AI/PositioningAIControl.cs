@@ -19,6 +19,12 @@ public class PositioningAIControl : BaseAIControl
     // A car put back on its route this far or more from the progress point is lifted onto the route itself.
     private const float OffRouteResetMargin = 3f;
 
+    // A second reset within this distance along the route of the last one sets the car on the route: upright where
+    // it stood it would only meet the same block or car again, m.
+    private const float RepeatResetDistance = 10f;
+
+    private float _lastResetDistance = float.NegativeInfinity;
+
     /// <summary>The route to follow (level data; defaults to <see cref="AIPath.FirstPath"/>).</summary>
     public AIPath? AIPath;
 
@@ -30,6 +36,9 @@ public class PositioningAIControl : BaseAIControl
 
     /// <summary>The route point at <see cref="ProgressDistance"/>.</summary>
     public RoutePoint ProgressPoint;
+
+    /// <summary>How long the car has been off its route (farther sideways than the zones and a margin), s.</summary>
+    public float OffRouteTimer;
 
     /// <summary>False on a looped route; on an open one true once the progress reaches its end.</summary>
     public bool Finished => AIPath is { LoopedPath: false } path && ProgressDistance >= path.Length;
@@ -81,6 +90,32 @@ public class PositioningAIControl : BaseAIControl
     }
 
     /// <summary>
+    /// Counts the time the car spends farther off its route than the overtaking zones and a margin (in a run-off,
+    /// over a kerb into the grass) and resets it onto the route after <see cref="BaseAIConfig.OffRouteResetTime"/>:
+    /// steering back alone can take long from a barrier or a ditch. True when it reset the car.
+    /// </summary>
+    protected bool ResetWhenOffRoute()
+    {
+        var point = ProgressPoint;
+        var offset = Transform.Position - point.Position;
+        offset.Y = 0f;
+        var zone = MathF.Max(point.OvertakeZoneLeft, point.OvertakeZoneRight) + OffRouteResetMargin;
+        if (offset.LengthSquared() <= zone * zone)
+        {
+            OffRouteTimer = 0f;
+            return false;
+        }
+        OffRouteTimer += Time.FixedDeltaTime;
+        if (OffRouteTimer < BaseAIConfig.OffRouteResetTime)
+            return false;
+        OffRouteTimer = 0f;
+        Reverse = false;
+        ReverseTimer = 0f;
+        ResetCarAndCount();
+        return true;
+    }
+
+    /// <summary>
     /// Moves a progress point along <paramref name="path"/> while it lies behind <paramref name="position"/>, by the
     /// car's travel this step (<paramref name="travel"/>, m) but at least <see cref="MinProgressStep"/> a pass. At most
     /// one lap a call, so a car dropped far from its route cannot spin the loop.
@@ -113,7 +148,10 @@ public class PositioningAIControl : BaseAIControl
         return best;
     }
 
-    /// <summary>Resets the car upright; one left far off its route (in a ditch, on a barrier) is set on the route at its progress point, facing along it.</summary>
+    /// <summary>
+    /// Resets the car upright; one left far off its route (in a ditch, on a barrier) or reset again at the same place
+    /// is set on the route at its progress point, facing along it.
+    /// </summary>
     protected override void ResetCar()
     {
         var car = Car!;
@@ -121,8 +159,10 @@ public class PositioningAIControl : BaseAIControl
         var zone = MathF.Max(point.OvertakeZoneLeft, point.OvertakeZoneRight) + OffRouteResetMargin;
         var offset = car.Transform.Position - point.Position;
         offset.Y = 0f;
+        var again = ProgressDistance - _lastResetDistance < RepeatResetDistance;
+        _lastResetDistance = ProgressDistance;
         car.ResetVehicle();
-        if (offset.LengthSquared() <= zone * zone || point.Direction == Vector3.Zero)
+        if ((!again && offset.LengthSquared() <= zone * zone) || point.Direction == Vector3.Zero)
             return;
         var flat = new Vector3(point.Direction.X, 0f, point.Direction.Z);
         var yaw = MathF.Atan2(flat.X, flat.Z) * Rotations.Rad2Deg;

@@ -12,6 +12,12 @@ public class RaceAIConfig
     /// <summary>Height of every ray origin in the car's frame, m.</summary>
     public float HitPointHeight = 0.5f;
 
+    /// <summary>
+    /// Deceleration the driver plans with for the route's speed limits ahead, m/s² (well under the tyres' µg: the
+    /// pedals brake in proportion to the speed error, not fully).
+    /// </summary>
+    public float BrakingDeceleration = 4f;
+
     /// <summary>Base rate of sideways movement of the driving line, m/s.</summary>
     public float ChangeHorizontalOffsetSpeed = 3f;
 

@@ -31,6 +31,12 @@ public partial class RaceAIControl : PositioningAIControl
     /// <summary>Sideways shift of the driving line, m, positive to the right of the route.</summary>
     public float CurrentHorizontalOffset;
 
+    /// <summary>
+    /// The driver's own line beside the route, m, positive to the right, kept inside the zones: a field that all
+    /// drives one centre line nose to tail bumps and backs up far more often (level data).
+    /// </summary>
+    public float LaneOffset;
+
     /// <summary>The same shift as a world-space offset.</summary>
     public Vector3 HorizontalOffset;
 
@@ -91,6 +97,8 @@ public partial class RaceAIControl : PositioningAIControl
         }
         HandBrake = false;
         UpdateProgress();
+        if (ResetWhenOffRoute())
+            return;
         if (Reverse)
         {
             BackUpStep();

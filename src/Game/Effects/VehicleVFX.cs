@@ -115,7 +115,7 @@ public partial class VehicleVFX : Behaviour
     /// <summary>Particles and skid marks of every wheel; one random share for all wheels this frame.</summary>
     protected void UpdateWheelEffects()
     {
-        var r = EngineRandom.Value;
+        var r = EngineRandom.Look.Value;
         var visible = Vehicle.VehicleIsVisible;
         var wheels = Vehicle.Wheels;
         for (var i = 0; i < wheels.Length; i++)

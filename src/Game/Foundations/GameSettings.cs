@@ -17,6 +17,9 @@ public sealed class GameSettings : Asset
     /// </summary>
     public List<GameObject> AvailableVehicles = new();
 
+    /// <summary>The invite link of the players' chat group, opened by the hub's community button (http or https only).</summary>
+    public string CommunityInviteLink = LoadScrin.DefaultInviteLink;
+
     /// <summary>True when the engine runs the phone interface.</summary>
     public static bool IsMobilePlatform => Application.IsMobilePlatform;
 }

@@ -79,7 +79,7 @@ public partial class CameraController
         else if (Vector3.DistanceSquared(CurrentShakeCameraPos, TargetShakeCameraPos) < 1e-10f)
         {
             var radius = preset.ShakeCameraRadius;
-            TargetShakeCameraPos = new Vector3(EngineRandom.Range(-radius.X, radius.X) * k, EngineRandom.Range(-radius.Y, radius.Y) * k, 0f);
+            TargetShakeCameraPos = new Vector3(EngineRandom.Look.Range(-radius.X, radius.X) * k, EngineRandom.Look.Range(-radius.Y, radius.Y) * k, 0f);
         }
         CurrentShakeCameraPos = CurrentShakeCameraPos.MoveTowards(TargetShakeCameraPos, k * preset.ShakeSpeed * Time.DeltaTime);
     }

@@ -144,7 +144,7 @@ public partial class CarSFX
     {
         if (BackFireClips.Count == 0 || !IsLive(OtherEffectsSource))
             return;
-        OtherEffectsSource!.PlayOneShot(BackFireClips[EngineRandom.Range(0, BackFireClips.Count)]);
+        OtherEffectsSource!.PlayOneShot(BackFireClips[EngineRandom.Look.Range(0, BackFireClips.Count)]);
     }
 
     /// <summary>Wind for the player's car, rising in volume and pitch from the start speed to the full speed.</summary>

@@ -34,10 +34,27 @@ public sealed class BikeConfig
     public float TrailStiffness = 5f;
 
     /// <summary>
+    /// How much of the front tyre's surplus side grip the fork's trail steers out, 0..1 (0 for a fork held rigid). When
+    /// braking moves the load forward, a trailing fork turns the front wheel towards where its contact patch moves,
+    /// so the loaded front tyre does not yaw the bike while the rear goes light.
+    /// </summary>
+    public float ForkCastor;
+
+    /// <summary>The most the fork's trail turns the front wheel beyond the steering, degrees.</summary>
+    public float MaxCastorAngle = 10f;
+
+    /// <summary>
     /// Wheelie control: with the front wheel up and the nose this many degrees above the ground, the rear wheel gets
     /// no drive, so that the bike comes down rather than going over backwards; 0 for none.
     /// </summary>
     public float MaxWheelieAngle;
+
+    /// <summary>
+    /// Anti-wheelie: unless the rider leans back, the rear wheel's drive is held to this share of the push at which
+    /// the front would lift, m g b / h (b: the rear contact to the centre of mass, h: its height); 0 for none. A rider
+    /// at full throttle from rest keeps the front down this way, and the bike pulls away as hard as its shape allows.
+    /// </summary>
+    public float AntiWheelie;
 
     /// <summary>Reversing speed at full reverse input, m/s.</summary>
     public float TargetReverseSpeed = 3f;

@@ -77,6 +77,43 @@ public partial class BikeController
         var world = Transform.TransformDirection(local);
         world.Y += AdditionalYawAngular + TrailYaw(step);
         RB.AngularVelocity = world;
+        FrontWheel.WheelCollider.SteerAngle = FrontWheel.SteerPercent * CurrentSteerAngle + CastorAngle();
+    }
+
+    /// <summary>Front contact speed below which the fork is left where the steering puts it, m/s.</summary>
+    private const float CastorMinSpeed = 1f;
+
+    /// <summary>
+    /// How far the fork's trail turns the front wheel beyond the steering, degrees: a share of the difference
+    /// between the direction the front contact moves in and the steering.
+    /// <para>
+    /// A bike at rest on its wheels is neutral in yaw: each tyre's side grip goes with its load, and the loads balance
+    /// about the centre of mass (N_f a = N_r b). Braking moves load forward until the loaded front tyre out-grips the
+    /// light rear one and any yaw feeds itself. A trailing fork steers the front wheel towards where it moves, which
+    /// takes that surplus away; the share is what brings the front back to neutral, 1 − N_r b / (N_f a), times
+    /// <see cref="BikeConfig.ForkCastor"/>. In a steady turn or at a steady speed there is no surplus, and the steering
+    /// is the rider's.
+    /// </para>
+    /// </summary>
+    private float CastorAngle()
+    {
+        if (Bike.ForkCastor <= 0f || !FrontWheel.IsGrounded)
+            return 0f;
+        var velocity = RB.GetPointVelocity(FrontWheel.Hit.Point);
+        var along = Vector3.Dot(velocity, Transform.Forward);
+        if (along < CastorMinSpeed)
+            return 0f;
+        var com = RB.CenterOfMass.Z;
+        var a = FrontWheel.Transform.LocalPosition.Z - com;
+        var b = com - RearWheel.Transform.LocalPosition.Z;
+        var front = FrontWheel.Hit.Force * a;
+        if (front <= 0f || b <= 0f)
+            return 0f;
+        var rear = RearWheel.IsGrounded ? RearWheel.Hit.Force * b : 0f;
+        var share = Bike.ForkCastor * Mathf.Clamp01(1f - rear / front);
+        var moving = MathF.Atan2(Vector3.Dot(velocity, Transform.Right), along) * Rotations.Rad2Deg;
+        var steer = FrontWheel.SteerPercent * CurrentSteerAngle;
+        return Math.Clamp(share * (moving - steer), -Bike.MaxCastorAngle, Bike.MaxCastorAngle);
     }
 
     /// <summary>
@@ -132,6 +169,25 @@ public partial class BikeController
         CurrentPitch = MathF.Asin(Math.Clamp(Vector3.Dot(Transform.Forward, normal), -1f, 1f)) * Rotations.Rad2Deg;
         if (Bike.MaxWheelieAngle > 0f && !FrontWheel.IsGrounded && RearWheel.IsGrounded && CurrentPitch > Bike.MaxWheelieAngle)
             RearWheel.SetMotorTorque(0f);
+        else if (Bike.AntiWheelie > 0f && RearWheel.IsGrounded && !(CarControl is { } control && !BlockControl && control.Pitch < 0f))
+            RearWheel.SetMotorTorque(MathF.Min(RearWheel.WheelCollider.MotorTorque, LiftTorque()));
+    }
+
+    /// <summary>
+    /// The rear wheel's torque, N·m, that pushes the bike just hard enough to lift its front: the push F lifts it
+    /// when F h passes m g b, taken about the rear contact with the centre of mass b ahead of it and h above it.
+    /// </summary>
+    private float LiftTorque()
+    {
+        // Measured along the ground, so that a nose already rising leaves less push before the front lifts further.
+        var reach = RB.WorldCenterOfMass - RearWheel.Hit.Point;
+        var normal = RearWheel.Hit.Normal;
+        var forward = Transform.Forward - normal * Vector3.Dot(Transform.Forward, normal);
+        var b = Vector3.Dot(reach, forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Transform.Forward);
+        var h = Vector3.Dot(reach, normal);
+        if (b <= 0f || h <= 0f)
+            return 0f;
+        return Bike.AntiWheelie * RB.Mass * Gravity * b / h * RearWheel.WheelCollider.Radius;
     }
 
     /// <summary>The average normal under the grounded wheels, or world up in the air.</summary>

@@ -209,6 +209,8 @@ public partial class CarController
     {
         var target = CarDriveMath.TargetRpm(Gearbox.HasRGear, CurrentGear, AverageDriveWheelRpm(), InHandBrake,
             AllGearsRatio[CurrentGearIndex], EngineRPM, CurrentAcceleration);
+        if (Engine.LaunchClutchRPM > 0f && CurrentGear > 0 && !InHandBrake)
+            target = MathF.Max(target, Engine.LaunchClutchRPM * CurrentAcceleration);
         TargetRPM = Mathf.Clamp(target, MinRPM, MaxRPM);
         var rate = MathF.Abs(CurrentAcceleration) > 0.1f && TargetRPM > EngineRPM
             ? Engine.RPMEngineToRPMWheelsFast

@@ -18,6 +18,13 @@ public sealed class EngineConfig
     /// <summary>Idle speed and lower bound of the target engine speed, rpm.</summary>
     public float MinRPM = 700f;
 
+    /// <summary>
+    /// Engine speed the clutch slips at while pulling away at full throttle, rpm (scaled by the throttle); 0 for none,
+    /// when the revs follow the drive wheels from idle. With it the engine makes its power from the first metre
+    /// instead of labouring at idle until the wheels catch up.
+    /// </summary>
+    public float LaunchClutchRPM;
+
     /// <summary>Per second: how fast the revs follow their target under throttle, and fall during a cut-off.</summary>
     public float RPMEngineToRPMWheelsFast = 15f;
 

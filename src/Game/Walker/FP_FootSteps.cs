@@ -30,7 +30,7 @@ public class FP_FootSteps : Behaviour
             var clips = record.stepSounds;
             if (clips.Length < 2)
                 continue;
-            randomStep = EngineRandom.Range(1, clips.Length);
+            randomStep = EngineRandom.Look.Range(1, clips.Length);
             var clip = clips[randomStep];
             source.PlayOneShot(clip);
             clips[randomStep] = clips[0];

@@ -66,6 +66,25 @@ public class HubLayoutTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_shop_panel_lists_every_vehicle_clear_of_its_hint_and_on_screen(bool mobile, float width, float height)
+    {
+        using var hub = Open(mobile, width, height);
+        var shop = GameObject.Find("Menu Canvas")!.Transform.Find("Shop Panel")!;
+        shop.GameObject.SetActive(true);
+        hub.Game.RunFor(0.1f);
+        var parts = new List<Graphic>();
+        for (var i = 0; i < shop.ChildCount; i++)
+            if (shop.GetChild(i).GameObject.GetComponent<Graphic>() is { IsActiveAndEnabled: true } g)
+                parts.Add(g);
+        var panel = Box(shop.GetComponent<RectTransform>()!);
+        Assert.True(panel.Min.Y > -0.5f && panel.Max.Y < height + 0.5f, $"the shop panel reaches off the screen ({panel.Min} to {panel.Max})");
+        for (var i = 0; i < parts.Count; i++)
+            for (var j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(Box(parts[i].GetComponent<RectTransform>()!), Box(parts[j].GetComponent<RectTransform>()!)), $"{parts[i].Name} overlaps {parts[j].Name}");
+    }
+
     private static List<Graphic> Labels()
     {
         var labels = new List<Graphic>();

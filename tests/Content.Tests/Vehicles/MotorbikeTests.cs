@@ -86,6 +86,51 @@ public sealed class MotorbikeTests : VehicleContentTestBase
         Assert.False(_bike.InCrash);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.05f)]
+    [InlineData(-0.05f)]
+    public void A_full_stop_from_speed_stays_straight_even_after_a_nudge_in_yaw(float nudge)
+    {
+        Accelerate(25f);
+        var heading = _bike.Transform.EulerAngles.Y;
+        _bike.RB.AngularVelocity += new Vector3(0f, nudge, 0f);
+        _driver.BrakeReverse = 1f;
+        var turn = 0f;
+        for (var i = 0; i < (int)(6f / Step) && _bike.CurrentSpeed > 0.3f; i++)
+        {
+            Steps(1);
+            turn = MathF.Max(turn, MathF.Abs(Mathf.DeltaAngle(heading, _bike.Transform.EulerAngles.Y)));
+        }
+
+        // The front tyre carries nearly all the load at the end of a hard stop; without the fork's trail steering
+        // it towards where it moves, it swings the light rear round by tens of degrees.
+        Assert.True(_bike.CurrentSpeed <= 0.3f, $"still at {_bike.CurrentSpeed} m/s");
+        Assert.True(turn < 5f, $"heading changed by {turn}°");
+        Assert.False(_bike.InCrash);
+    }
+
+    [Fact]
+    public void Full_throttle_from_rest_without_leaning_back_pulls_away_hard_with_the_front_kept_down()
+    {
+        _driver.Acceleration = 1f;
+        var highest = 0f;
+        var airborne = 0;
+        for (var i = 0; i < (int)(2f / Step); i++)
+        {
+            Steps(1);
+            highest = MathF.Max(highest, MathF.Asin(Math.Clamp(_bike.Transform.Forward.Y, -1f, 1f)) * Rotations.Rad2Deg);
+            airborne += _bike.FrontWheel.IsGrounded ? 0 : 1;
+        }
+
+        // Near the 1 g at which the front lifts: the clutch slips at the torque peak instead of the engine labouring
+        // at idle, and the drive is held under the lift.
+        Assert.True(_bike.CurrentSpeed > 15f, $"{_bike.CurrentSpeed} m/s after 2 s");
+        Assert.True(highest < 10f, $"nose rose {highest}°");
+        Assert.True(airborne * Step < 0.3f, $"front off the ground for {airborne * Step} s");
+        Assert.False(_bike.InCrash);
+    }
+
     [Fact]
     public void With_no_pitch_input_on_the_ground_the_centre_of_mass_sits_at_the_COM_node()
     {

@@ -55,6 +55,19 @@ public sealed class RuntimeStateTests : IDisposable
     }
 
     [Fact]
+    public void What_is_only_seen_and_heard_never_shifts_the_numbers_play_draws()
+    {
+        Start(new TestRuntime().WithSeed(42));
+        var quiet = Draw(8);
+        Start(new TestRuntime().WithSeed(42));
+        for (var i = 0; i < 50; i++)
+            EngineRandom.Look.Range(-1f, 1f);
+        var shaken = Draw(8);
+
+        Assert.Equal(quiet, shaken);
+    }
+
+    [Fact]
     public void A_runtime_draws_from_its_own_stream_whatever_the_one_before_drew()
     {
         Start(new TestRuntime().WithSeed(7));

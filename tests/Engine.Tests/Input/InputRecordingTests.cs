@@ -30,6 +30,26 @@ public sealed class InputRecordingTests
         Assert.Equal(["W-0", "W-0", "WS0", "W-0", "W-0", "--1", "--1", "--0"], seen);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "W-", "W-", "W-", "--", "-A", "-A" })]
+    [InlineData(false, new[] { "W-", "W-", "W-", "--", "--", "--" })]
+    public void A_replay_that_hands_back_lets_the_real_devices_take_over_after_its_last_line(bool handBack, string[] expected)
+    {
+        using var runtime = new TestRuntime().Start();
+        var live = new HeadlessInputBackend();
+        // The player already holds A: the recording alone drives until it ends.
+        live.PressKey(KeyCode.A);
+        var replay = HeadlessInput.InstallReplay(runtime, InputRecording.Parse("0 key W down\n3 key W up"), live, handBack);
+        var seen = new List<string>();
+        for (var frame = 0; frame < expected.Length; frame++)
+        {
+            runtime.Step(0.02f);
+            seen.Add($"{(EngineInput.GetKey(KeyCode.W) ? "W" : "-")}{(EngineInput.GetKey(KeyCode.A) ? "A" : "-")}");
+        }
+        Assert.Equal(expected, seen);
+        Assert.Equal(handBack, replay.HandedBack);
+    }
+
     [Fact]
     public void Recording_and_replaying_reproduce_every_frame()
     {

@@ -186,6 +186,35 @@ public sealed class RaceAIControlTests : AIDriverFixture
     }
 
     [Fact]
+    public void A_car_long_off_its_route_is_set_back_on_it_and_not_before_its_time()
+    {
+        // Far out in the field, facing away from the route: steering back alone takes longer than the reset time.
+        var driver = Racer(new Vector3(25f, 0f, 50f), AIPathFixture.Straight(), yaw: 90f);
+
+        Run(4.5f);
+        Assert.Equal(0, driver.ResetCount);
+
+        Run(1f);
+        Assert.Equal(1, driver.ResetCount);
+        Assert.InRange(driver.Transform.Position.X, -1f, 1f);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(5f, 3f)]
+    public void Each_driver_keeps_its_own_line_inside_the_zones(float lane, float line)
+    {
+        var driver = Racer(Vector3.Zero, AIPathFixture.Straight(zone: 3f));
+        driver.LaneOffset = lane;
+
+        Run(12f);
+
+        Assert.Equal(line, driver.CurrentHorizontalOffset, 3);
+        Assert.InRange(driver.Transform.Position.X, line - 0.5f, line + 0.5f);
+    }
+
+    [Fact]
     public void Open_route_ends_with_the_hand_brake_on_and_nothing_else()
     {
         var driver = Racer(new Vector3(0f, 0f, 70f), AIPathFixture.Straight(80f, limit: 12f));

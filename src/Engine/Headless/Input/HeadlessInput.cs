@@ -15,10 +15,13 @@ public static class HeadlessInput
         return backend;
     }
 
-    /// <summary>Installs input that replays a recorded file (see <see cref="InputRecording"/>).</summary>
-    public static ReplayInputBackend InstallReplay(Runtime runtime, InputRecording recording, IInputBackend? cursorTarget = null)
+    /// <summary>
+    /// Installs input that replays a recorded file (see <see cref="InputRecording"/>); with <paramref name="handBack"/>
+    /// the real devices of <paramref name="cursorTarget"/> take over when it ends.
+    /// </summary>
+    public static ReplayInputBackend InstallReplay(Runtime runtime, InputRecording recording, IInputBackend? cursorTarget = null, bool handBack = false)
     {
-        var backend = new ReplayInputBackend(recording, cursorTarget);
+        var backend = new ReplayInputBackend(recording, cursorTarget, handBack);
         var system = runtime.GetSubsystem<InputSystem>();
         if (system is null)
             runtime.AddSubsystem(new InputSystem(runtime, backend));

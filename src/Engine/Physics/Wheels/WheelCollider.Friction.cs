@@ -6,6 +6,8 @@ public sealed partial class WheelCollider
 {
     // Below this speed slip is measured against it, so that a car at rest has a finite, strong grip.
     private const float MinSlipSpeed = 0.5f;
+    // The share of the slip one sub-step may close at the tyre's stiffest; explicit grip is exact as this goes to 0.
+    private const float SubstepDecay = 0.5f;
 
     private float _omega;
     private float _spinAngle;
@@ -46,8 +48,6 @@ public sealed partial class WheelCollider
         var vLong = Vector3.Dot(velocity, forward);
         var vLat = Vector3.Dot(velocity, side);
         var speed = MathF.Abs(vLong);
-        var n = speed < _substepThreshold ? _substepsBelow : _substepsAbove;
-        var h = step / n;
         var inertia = Inertia;
         var mass = MathF.Max(SprungMass, 1f);
         var fwd = ForwardFriction;
@@ -56,6 +56,8 @@ public sealed partial class WheelCollider
         var r = Radius;
         // How fast a unit of force closes the gap between ground speed and tyre speed.
         var longCompliance = 1f / mass + r * r / inertia;
+        var n = SubstepCount(speed, load, mass, longCompliance, step);
+        var h = step / n;
 
         float sumLong = 0f, sumLat = 0f, slipLong = 0f, slipLat = 0f, power = 0f;
         BrakeSlipLimited = false;
@@ -68,6 +70,11 @@ public sealed partial class WheelCollider
         }
         else
         {
+            var longScale = fwd.Stiffness * load;
+            var latScale = lat.Stiffness * load;
+            var motorGap = MotorTorque * r / inertia * h;
+            var stopScale = 1f / (h * longCompliance);
+            var stopLatScale = mass / h;
             for (var i = 0; i < n; i++)
             {
                 var tyreSpeed = _omega * r;
@@ -75,22 +82,22 @@ public sealed partial class WheelCollider
                 // The tangent of the slip angle: the same as the angle where grip is decided, and no arctangent per sub-step.
                 slipLat = vLat / MathF.Max(MathF.Abs(vLong), MinSlipSpeed);
 
-                var fLong = -MathF.Sign(slipLong) * fwd.Evaluate(slipLong) * fwd.Stiffness * load;
-                var fLat = -MathF.Sign(slipLat) * lat.Evaluate(slipLat) * lat.Stiffness * load;
-                var total = MathF.Sqrt(fLong * fLong + fLat * fLat);
-                if (total > gripLimit && total > 0f)
+                var fLong = -Sign(slipLong) * fwd.Evaluate(slipLong) * longScale;
+                var fLat = -Sign(slipLat) * lat.Evaluate(slipLat) * latScale;
+                var total2 = fLong * fLong + fLat * fLat;
+                if (total2 > gripLimit * gripLimit && total2 > 0f)
                 {
-                    fLong *= gripLimit / total;
-                    fLat *= gripLimit / total;
+                    var scale = gripLimit / MathF.Sqrt(total2);
+                    fLong *= scale;
+                    fLat *= scale;
                 }
 
                 // Never push past zero slip within one sub-step: that is where explicit stiff grip starts to ring.
-                var gap = vLong - tyreSpeed - MotorTorque * r / inertia * h;
-                var stop = -gap / (h * longCompliance);
-                if (MathF.Sign(fLong) == MathF.Sign(stop) && MathF.Abs(fLong) > MathF.Abs(stop))
+                var stop = -(vLong - tyreSpeed - motorGap) * stopScale;
+                if (fLong * stop > 0f && MathF.Abs(fLong) > MathF.Abs(stop))
                     fLong = stop;
-                var stopLat = -vLat * mass / h;
-                if (MathF.Sign(fLat) == MathF.Sign(stopLat) && MathF.Abs(fLat) > MathF.Abs(stopLat))
+                var stopLat = -vLat * stopLatScale;
+                if (fLat * stopLat > 0f && MathF.Abs(fLat) > MathF.Abs(stopLat))
                     fLat = stopLat;
 
                 // The ground pushes the tyre forward at its bottom: that torque slows the spin.
@@ -138,7 +145,7 @@ public sealed partial class WheelCollider
                 BrakeSlipLimited = true;
             }
         }
-        _omega = MathF.Sign(_omega) * slowed;
+        _omega = Sign(_omega) * slowed;
     }
 
     /// <summary>The motor torque, less where it would put more power into the spin than <see cref="MotorPowerLimit"/>.</summary>
@@ -161,7 +168,7 @@ public sealed partial class WheelCollider
         if (limit <= 0f || torque == 0f)
             return torque;
         // Work in the direction the motor drives.
-        var sign = MathF.Sign(torque);
+        var sign = Sign(torque);
         var v = vLong * sign;
         var omega = _omega * sign;
         var allowed = v + limit * MathF.Max(MathF.Abs(v), MinSlipSpeed);
@@ -173,6 +180,30 @@ public sealed partial class WheelCollider
         DriveLimited = true;
         return sign * MathF.Max(0f, most);
     }
+
+    /// <summary>
+    /// Sub-steps for this physics step: enough that each one closes at most <see cref="SubstepDecay"/> of the slip at
+    /// the curves' steepest (their start), so fast, loaded rolling takes a few and a tyre near a standstill, where the
+    /// slip is measured against a small speed and grip is stiffest, takes up to the configured count.
+    /// </summary>
+    private int SubstepCount(float speed, float load, float mass, float longCompliance, float step)
+    {
+        var most = speed < _substepThreshold ? _substepsBelow : _substepsAbove;
+        var fwd = ForwardFriction;
+        var lat = SidewaysFriction;
+        if (fwd.ExtremumSlip <= 0f || lat.ExtremumSlip <= 0f)
+            return most;
+        var longRef = MathF.Max(MathF.Max(speed, MathF.Abs(_omega * Radius)), MinSlipSpeed);
+        var latRef = MathF.Max(speed, MinSlipSpeed);
+        // The rates at which the slip decays, per second: the curve's slope at zero slip over the inertia it moves.
+        var longRate = 2f * fwd.ExtremumValue * fwd.Stiffness * load / fwd.ExtremumSlip * longCompliance / longRef;
+        var latRate = 2f * lat.ExtremumValue * lat.Stiffness * load / lat.ExtremumSlip / (mass * latRef);
+        var needed = MathF.Max(longRate, latRate) * step / SubstepDecay;
+        return needed >= most ? most : Math.Max(1, (int)MathF.Ceiling(needed));
+    }
+
+    // MathF.Sign checks for NaN and throws, which keeps it from being inlined in the sub-step loop.
+    private static float Sign(float x) => x > 0f ? 1f : x < 0f ? -1f : 0f;
 
     private static float WrapAngle(float a)
     {

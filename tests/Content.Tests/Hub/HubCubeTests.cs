@@ -1,0 +1,58 @@
+using Torvak.Engine;
+
+namespace Torvak.Content.Tests.Hub;
+
+/// <summary>The hub's car cubes: each shows a model of the vehicle its level is driven with, in a colour of its own.</summary>
+public sealed class HubCubeTests
+{
+    private sealed class Hub() : HubFixture();
+
+    [Theory]
+    [InlineData(0, "Display Compact", "Body")]
+    [InlineData(2, "Display Truck", "Bed")]
+    [InlineData(3, "Display Truck and trailer", "Trailer")]
+    [InlineData(4, "Display Motorbike", "Rider")]
+    public void Each_cube_shows_its_own_vehicle(int cube, string model, string part)
+    {
+        using var hub = new Hub();
+        var display = GameObject.Find($"Car Cube {cube}")!.Transform.Find(model);
+
+        Assert.NotNull(display);
+        Assert.NotNull(display.Find(part));
+    }
+
+    [Fact]
+    public void No_two_cubes_glow_in_the_same_colour()
+    {
+        using var hub = new Hub();
+        var colours = new List<Color>();
+        for (var i = 0; i < HubScene.Cars.Length; i++)
+            colours.Add(GameObject.Find($"Car Cube {i}")!.Transform.Find("Glow")!.GetComponent<Light>()!.Color);
+
+        Assert.Equal(colours.Count, colours.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_race_cube_stands_behind_the_cars_with_the_next_id_and_is_bought_in_score()
+    {
+        using var hub = new Hub();
+        var cars = HubScene.Cars.Count(c => !c.Level);
+        var race = GameObject.Find($"Car Cube {cars}")!;
+        var trigger = race.GetComponent<Triger_Cub>()!;
+
+        // The cars keep the ids (and so the saved purchases) they had before the levels came.
+        Assert.All(HubScene.Cars.Take(cars), c => Assert.False(c.Level));
+        Assert.Equal(cars, trigger.id_cub);
+        Assert.Equal(DrivingLevel.RaceBuildIndex, trigger.Scene_ID);
+        Assert.True(race.Transform.Position.Z > GameObject.Find("Car Cube 0")!.Transform.Position.Z + HubWorld.CubeSize.Z, "in the row behind the cars'");
+
+        var price = HubScene.Cars[cars].Price;
+        Assert.True(price > 0);
+        PlayerPrefs.SetInt(PrefsKeys.Score, price + 10);
+        PlayerPrefs.SetInt(PrefsKeys.CubeId, cars);
+        BuyManager.instance!.buy();
+
+        Assert.Equal(10, PlayerPrefs.GetInt(PrefsKeys.Score));
+        Assert.True(PlayerPrefs.HasKey(PrefsKeys.OwnedCarPrefix + cars));
+    }
+}
