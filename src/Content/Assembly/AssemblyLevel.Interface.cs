@@ -77,7 +77,8 @@ internal static partial class AssemblyLevel
         UiKit.Translated("Loading", load.Transform, Words.Loading, Centre, Vector2.Zero, new Vector2(600f, 60f), 40);
 
 
-        ProgressSetup.AddPauseMenu(canvas, walker.Controller);
+        // With the play interface, so that the closing sequence hides it with the rest.
+        ProgressSetup.AddPauseMenu(canvas, walker.Controller, buttonParent: play.Transform);
         return new AssemblyInterface(canvas, play, prompt.GameObject, pickUp, lines, end, tutorialEnd, load.GameObject, fade);
     }
 

@@ -70,9 +70,10 @@ public static class ProgressSetup
     /// <summary>
     /// The pause menu: a pause button at the top right of <paramref name="canvas"/> (left of the score, or at
     /// <paramref name="buttonPosition"/> from the top right corner) and a hidden full-screen panel with Resume,
-    /// Restart and Main menu. Escape opens it too.
+    /// Restart and Main menu. Escape opens it too. The button goes under <paramref name="buttonParent"/> when given, so
+    /// that it shows and hides with that part of the interface.
     /// </summary>
-    public static Pause AddPauseMenu(Canvas canvas, FP_Controller? walker = null, Vector2? buttonPosition = null)
+    public static Pause AddPauseMenu(Canvas canvas, FP_Controller? walker = null, Vector2? buttonPosition = null, Transform? buttonParent = null)
     {
         var panel = UiKit.Fill("Pause Panel", canvas.Transform).GameObject;
         panel.AddComponent<Image>(i => i.Color = UiKit.PanelColor);
@@ -88,7 +89,7 @@ public static class ProgressSetup
         UiKit.Button("Main Menu", panel.Transform, Words.ToMenu, Centre, new Vector2(0f, -90f), size, pause.Menu, 28);
         panel.SetActive(false);
 
-        UiKit.PlainButton("Pause Button", canvas.Transform, "II", TopRight, buttonPosition ?? new Vector2(-280f, -44f), PauseButtonSize, pause.pause, 30);
+        UiKit.PlainButton("Pause Button", buttonParent ?? canvas.Transform, "II", TopRight, buttonPosition ?? new Vector2(-280f, -44f), PauseButtonSize, pause.pause, 30);
         return pause;
     }
 

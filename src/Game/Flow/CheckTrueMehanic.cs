@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torvak;
 using Torvak.Engine;
 
 /// <summary>
@@ -76,6 +77,9 @@ public partial class CheckTrueMehanic : Behaviour
     protected override void Start()
     {
         instance = this;
+        // The hub marks the tutorial done as it loads it; a tutorial reached another way counts the same.
+        if (Obuchenie)
+            PlayerPrefs.SetInt(PrefsKeys.TutorialDone, 1);
         LoadPanel.SetActiveSafe(false);
         cameraAnimation.SetActiveSafe(false);
         END_Panel.SetActiveSafe(false);

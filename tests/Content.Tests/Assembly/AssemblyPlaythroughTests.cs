@@ -81,9 +81,11 @@ public sealed class AssemblyPlaythroughTests : IDisposable
             }
             _pilot.Run(0.3f);
             Assert.True(Ui(panel).ActiveSelf, $"scene {index}: no success panel");
+            Assert.True(Ui("Play UI/Pause Button").ActiveInHierarchy, $"scene {index}: no pause button while playing");
             _pilot.Tap(KeyCode.Y);
             Assert.True(checklist.Closing);
             Assert.False(Ui("Play UI").ActiveSelf);
+            Assert.False(Ui("Play UI/Pause Button").ActiveInHierarchy, $"scene {index}: the pause button stays over the closing sequence");
             Assert.False(Ui(panel).ActiveSelf, $"scene {index}: the success panel stays over the closing sequence");
             _pilot.Run(1f);
             Assert.True(GameObject.Find("Closing Camera")!.ActiveSelf, $"scene {index}: the closing camera is not on");

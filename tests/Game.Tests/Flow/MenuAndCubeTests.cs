@@ -95,6 +95,21 @@ public sealed class MenuAndCubeTests : FlowFixture
         Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.TutorialDone));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_tutorial_offer_opens_on_entry_only_until_the_tutorial_is_done(bool done, bool offered)
+    {
+        if (done)
+            PlayerPrefs.SetInt(PrefsKeys.TutorialDone, 1);
+        var zone = new GameObject("Offer").AddComponent<Triger_Cub_Treaning>();
+        Runtime.Step(0.02f);
+        Enter(zone);
+        Assert.Equal(offered, _menu.TreaningPanel!.ActiveSelf);
+        Exit(zone);
+        Assert.False(_menu.TreaningPanel.ActiveSelf);
+    }
+
     [Fact]
     public void Objects_not_tagged_player_are_ignored_by_cubes()
     {

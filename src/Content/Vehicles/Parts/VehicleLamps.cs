@@ -9,8 +9,11 @@ namespace Torvak.Content;
 /// </summary>
 internal static class VehicleLamps
 {
-    /// <summary>Health of a lamp's glass: a firm knock breaks it.</summary>
-    private const float LampHealth = 25f;
+    /// <summary>Health of a lamp's glass: a hard hit on its end of the car breaks it, a knock leaves it whole.</summary>
+    // A lamp sits on the face that is hit and takes the strongest of the three contact points at a third each: into a
+    // wall about 0.38 per m/s of the car's speed (5.0 to 5.3 at 50 km/h, 4.5 at 43 km/h, 0.2 at 10 km/h). At 4.75 a
+    // head-on hit breaks the lamps from about 45 km/h; slower knocks add up to that over a few.
+    private const float LampHealth = 4.75f;
 
     /// <summary>Metres a head lamp's beam reaches.</summary>
     private const float BeamRange = 45f;

@@ -69,6 +69,54 @@ public sealed class CarCrashTests() : VehicleContentTestBase(new TestRuntime().W
         Assert.All(Car.GetComponentsInChildren<GlassDO>(), g => Assert.False(g.IsDead, g.Name));
     }
 
+    // Front lamps face the front barrier, rear lamps the rear one; the reversing lamp is on the tail.
+    private static bool IsFront(LightObject lamp) => lamp.Name.StartsWith("HeadLight", StringComparison.Ordinal) || lamp.Name.StartsWith("TurnSignal_F", StringComparison.Ordinal);
+
+    [Theory]
+    [InlineData(1f, 13.9f, true)]
+    [InlineData(-1f, 13.9f, true)]
+    [InlineData(1f, 2.8f, false)]
+    [InlineData(-1f, 2.8f, false)]
+    public void A_hard_crash_breaks_the_lamps_on_the_end_that_hit_and_a_nudge_breaks_none(float direction, float speed, bool breaks)
+    {
+        Crash(new Vector3(0f, 0f, direction), speed);
+        var lamps = Car.GetComponentsInChildren<LightObject>();
+        Assert.NotEmpty(lamps);
+        foreach (var lamp in lamps)
+        {
+            var onHitEnd = IsFront(lamp) == direction > 0f;
+            Assert.True(lamp.IsDead == (breaks && onHitEnd), $"{lamp.Name} dead: {lamp.IsDead}");
+        }
+    }
+
+    [Fact]
+    public void A_head_lamp_broken_in_a_crash_goes_dark_and_a_repair_lights_it_again()
+    {
+        Place();
+        var lighting = Car.GetComponent<CarLighting>()!;
+        lighting.SetActiveMainLights(true);
+        Run(0.5f);
+        var head = Car.GetComponentsInChildren<LightObject>().Single(l => l.Name == "HeadLight_L");
+        Assert.True(head.LightIsOn);
+        Assert.True(head.LightGO!.Enabled);
+
+        var barrier = new GameObject("Barrier");
+        barrier.Transform.Position = Vector3.UnitZ * (CarBodyMesh.Length * 0.5f + Gap + BarrierThickness * 0.5f) + Vector3.UnitY;
+        barrier.AddComponent<BoxCollider>(b => b.Size = new Vector3(6f, 2f, BarrierThickness));
+        Car.GetComponent<Rigidbody>()!.Velocity = Vector3.UnitZ * 13.9f;
+        Run(1.5f);
+        Assert.True(head.IsDead);
+        Assert.False(head.LightGO!.Enabled, "a broken lamp throws no beam");
+        Assert.Same(head.BrokenGlassMaterial, head.Renderer!.SharedMaterials[head.GlassMaterialIndex]);
+
+        Car.GetComponent<VehicleDamageController>()!.SmoothMeshRestore = false;
+        Car.GetComponent<VehicleDamageController>()!.RestoreCar();
+        Run(0.5f);
+        Assert.False(head.IsDead);
+        Assert.True(head.LightIsOn, "the lights were left on, so the mended lamp is lit");
+        Assert.True(head.LightGO!.Enabled);
+    }
+
     [Fact]
     public void A_crash_into_a_barrier_dents_the_front_and_leaves_the_back_as_it_was()
     {

@@ -54,6 +54,8 @@ public sealed class LevelEndTests : AssemblyFixture
             c.Obuchenie = tutorial;
             c.NextScene = nextScene;
         });
+        // The tutorial counts as done from its own level too, not only when the hub loads it.
+        Assert.Equal(tutorial ? 1 : 0, PlayerPrefs.GetInt(PrefsKeys.TutorialDone));
         var fade = list.GameObject.AddComponent<ScreenFade>(f => f.Enabled = false);
         list.BlackFon = fade;
         var mover = list.cameraAnimation!.AddComponent<Animator>(a => a.Enabled = false);
