@@ -21,6 +21,8 @@ public static class GameContent
         runtime.Scenes.Registry.Register(DrivingLevel.BuildIndex + 2, "Circuit: Truck", DrivingLevel.WithCar(2));
         runtime.Scenes.Registry.Register(DrivingLevel.NightBuildIndex, "Circuit: Night", DrivingLevel.BuildNight);
         runtime.Scenes.Registry.Register(DrivingLevel.RaceBuildIndex, "Circuit: Race", DrivingLevel.BuildRace);
+        runtime.Scenes.Registry.Register(DrivingLevel.DriftBuildIndex, "Circuit: Drift", DrivingLevel.BuildDrift);
+        runtime.Scenes.Registry.Register(DrivingLevel.PursuitBuildIndex, "Circuit: Pursuit", DrivingLevel.BuildPursuit);
         runtime.Scenes.Registry.Register(CrashPadScene.BuildIndex, "Crash Pad", CrashPadScene.Build);
         runtime.Scenes.Registry.Register(CrashPadScene.ParkedCarBuildIndex, "Crash Pad: Parked Car", CrashPadScene.BuildParkedCar);
         runtime.Scenes.Registry.Register(TrailerLevel.BuildIndex, "Circuit: Truck and trailer", TrailerLevel.Build);

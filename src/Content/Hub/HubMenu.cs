@@ -17,6 +17,9 @@ internal static class HubMenu
     private const float ShopRowStep = 44f;
     private const float ShopFooter = 170f;
 
+    // Past seven rows the rows close up instead of the panel growing over the banner strip below it.
+    private const float ShopRowsSpace = 7 * ShopRowStep;
+
     public sealed record Result(Menu Menu, BuyManager Shop, Canvas Canvas);
 
     /// <summary>Builds the menu canvas; <paramref name="cars"/> gives each car id its name and price.</summary>
@@ -57,17 +60,19 @@ internal static class HubMenu
         play.SetActive(false);
 
         // Shop panel: the cars and their prices; it grows with the list so the last row stays clear of the hint.
-        var shopHeight = MathF.Max(420f, ShopRowsTop + cars.Count * ShopRowStep + ShopFooter);
+        var rowStep = MathF.Min(ShopRowStep, ShopRowsSpace / Math.Max(cars.Count, 1));
+        var rowHeight = MathF.Min(40f, rowStep);
+        var shopHeight = MathF.Max(420f, ShopRowsTop + cars.Count * rowStep + ShopFooter);
         var shop = UiKit.Panel("Shop Panel", root, Centre, Vector2.Zero, new Vector2(640f, shopHeight)).GameObject;
         UiKit.Translated("Shop Title", shop.Transform, Words.ShopTitle, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 50f), 36, color: UiKit.ButtonColor);
         var shopLabels = new Text?[cars.Count];
         for (var i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
-            var y = -ShopRowsTop - i * ShopRowStep;
-            UiKit.Label($"Car {i}", shop.Transform, car.Name, new Vector2(0.5f, 1f), new Vector2(-120f, y), new Vector2(300f, 40f), 24, TextAnchor.MiddleLeft);
+            var y = -ShopRowsTop - i * rowStep;
+            UiKit.Label($"Car {i}", shop.Transform, car.Name, new Vector2(0.5f, 1f), new Vector2(-120f, y), new Vector2(300f, rowHeight), 24, TextAnchor.MiddleLeft);
             shopLabels[i] = UiKit.Label($"Price {i}", shop.Transform, car.Price == 0 ? "—" : car.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                new Vector2(0.5f, 1f), new Vector2(170f, y), new Vector2(160f, 40f), 24, TextAnchor.MiddleRight, UiKit.Accent);
+                new Vector2(0.5f, 1f), new Vector2(170f, y), new Vector2(160f, rowHeight), 24, TextAnchor.MiddleRight, UiKit.Accent);
         }
         UiKit.Translated("Shop Hint", shop.Transform, Words.ShopHint, Bottom, new Vector2(0f, 110f), new Vector2(600f, 70f), 20);
         UiKit.Button("Close", shop.Transform, Words.Close, Bottom, new Vector2(0f, 40f), new Vector2(200f, 48f), () => Menu.instance?.Shop_Close(), 24);

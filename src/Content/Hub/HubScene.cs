@@ -16,6 +16,8 @@ internal static class HubScene
         new("Motorbike", 200, MotorbikeLevel.BuildIndex, DisplayShape.Motorbike),
         // Levels after the cars: the cars' ids, and so their saved purchases, stay as they were.
         new("Race", 250, DrivingLevel.RaceBuildIndex, Level: true),
+        new("Drift", 300, DrivingLevel.DriftBuildIndex, Level: true),
+        new("Pursuit", 350, DrivingLevel.PursuitBuildIndex, Level: true),
     ];
 
     public static void Build(Scene _)

@@ -37,6 +37,7 @@ internal static class HubWorld
         new(0.6f, 0.25f, 0.85f),
         new(0.95f, 0.45f, 0.1f),
         new(0.1f, 0.75f, 0.8f),
+        new(0.9f, 0.3f, 0.6f),
     ];
 
     public sealed record Result(GameObject CubeArea, Triger_Cub[] Cubes, GameObject TutorialCube);

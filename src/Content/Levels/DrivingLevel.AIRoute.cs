@@ -21,11 +21,13 @@ public static partial class DrivingLevel
     /// <summary>
     /// The AI drivers' route round the circuit: a waypoint every two rings from the start of the centre line, each
     /// with the speed a car can take the bend at (v = √(µg/κ) over the sharpest curvature near it), weaving through
-    /// the chicane where the blocks leave one lane free.
+    /// the chicane where the blocks leave one lane free (with <paramref name="chicane"/> false, a level without the
+    /// blocks, straight through). <paramref name="gripScale"/> scales the grip the limits assume: above 1 a car
+    /// comes into the bends faster than its tyres hold.
     /// </summary>
-    internal static AIPath BuildAIRoute(TrackPath path, BaseAIConfigAsset settings)
+    internal static AIPath BuildAIRoute(TrackPath path, BaseAIConfigAsset settings, bool chicane = true, float gripScale = 1f)
     {
-        var chicane = path.Nearest(new Vector3(88f, 0f, 35f));
+        var blocks = path.Nearest(new Vector3(88f, 0f, 35f));
         var dirt = new Stretch(path.Nearest(new Vector3(111f, 0f, -30f)), path.Nearest(new Vector3(44f, 0f, 32f)));
         var go = new GameObject("AI Route");
         return go.AddComponent<AIPath>(route =>
@@ -34,10 +36,13 @@ public static partial class DrivingLevel
             route.AIConfigAsset = settings;
             for (var i = 0; i < path.Count; i += 2)
             {
-                var line = ChicaneOffset(path, i, chicane, out var inChicane);
+                var line = 0f;
+                var inChicane = false;
+                if (chicane)
+                    line = ChicaneOffset(path, i, blocks, out inChicane);
                 var marker = new GameObject($"Waypoint {route.Waypoints.Count}", go.Transform);
                 marker.Transform.Position = path.Points[i] + path.Right[i] * line + Vector3.UnitY * RoadLift;
-                var grip = InStretch(path, i, dirt) ? RouteGripDirt : RouteGripAsphalt;
+                var grip = (InStretch(path, i, dirt) ? RouteGripDirt : RouteGripAsphalt) * gripScale;
                 var limit = inChicane ? ChicaneLimit : CornerLimit(path, i, grip);
                 route.Waypoints.Add(new WaypointData
                 {

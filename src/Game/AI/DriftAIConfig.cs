@@ -11,4 +11,11 @@ public class DriftAIConfig
 
     /// <summary>Interval between casts, s.</summary>
     public float HitDellayTime = 0.5f;
+
+    /// <summary>
+    /// Deceleration the driver plans its braking for before a slower stretch of the route, m/s²: the limit at the
+    /// car alone comes too late after a straight, and the car reaches the hairpin too fast to slide it. 0 looks at
+    /// the limit at the car only.
+    /// </summary>
+    public float BrakingDeceleration = 4f;
 }

@@ -93,6 +93,8 @@ public class DriftAIControl : PositioningAIControl
             s = MathF.Min(s, u + (s - u) * k);
         }
         s = MathF.Min(s, SpeedLimit);
+        if (DriftAIConfig.BrakingDeceleration > 0f)
+            s = MathF.Min(s, BrakingLimit(v, DriftAIConfig.BrakingDeceleration));
         var r = v > 0f ? s / v - 1f : 1f;
 
         InDrift = MathF.Abs(a) > LookAngleSppedFactor && MathF.Abs(car.VelocityAngle) < SlideAngle;

@@ -16,6 +16,10 @@ public class PositioningAIControl : BaseAIControl
     /// <summary>Least advance of the progress point per loop pass, m.</summary>
     public const float MinProgressStep = 0.5f;
 
+    // Samples of the route's limits within braking distance, and the least distance looked at, m.
+    private const int BrakingSamples = 8;
+    private const float BrakingReachMin = 10f;
+
     // A car put back on its route this far or more from the progress point is lifted onto the route itself.
     private const float OffRouteResetMargin = 3f;
 
@@ -80,6 +84,24 @@ public class PositioningAIControl : BaseAIControl
         Vertical = 0f;
         Horizontal = 0f;
         Enabled = false;
+    }
+
+    /// <summary>
+    /// The speed from which the car can still slow to every limit within its braking distance ahead (v² = limit² +
+    /// 2·a·d, a = <paramref name="deceleration"/> in m/s²): the limit at the car alone comes too late for a hairpin after a straight, m/s.
+    /// </summary>
+    protected float BrakingLimit(float v, float deceleration)
+    {
+        var a = MathF.Max(deceleration, 0.1f);
+        var reach = v * v / (2f * a) + BrakingReachMin;
+        var best = float.MaxValue;
+        for (var k = 1; k <= BrakingSamples; k++)
+        {
+            var d = reach * k / BrakingSamples;
+            var limit = AIPath!.GetRoutePoint(ProgressDistance + d).SpeedLimit;
+            best = MathF.Min(best, MathF.Sqrt(limit * limit + 2f * a * d));
+        }
+        return best;
     }
 
     /// <summary>Moves the progress point on while it lies behind the car, then takes its speed limit.</summary>

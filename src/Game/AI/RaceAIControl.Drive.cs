@@ -8,10 +8,6 @@ public partial class RaceAIControl
     // Rate factor of the line's sideways movement when nothing moving is close ahead.
     private const float SlowShiftFactor = 0.2f;
 
-    // Samples of the route's limits within braking distance, and the least distance looked at, m.
-    private const int BrakingSamples = 8;
-    private const float BrakingReachMin = 10f;
-
     private void ForwardStep()
     {
         var car = Car!;
@@ -22,7 +18,7 @@ public partial class RaceAIControl
         TurnPredictionPoint = path.GetRoutePoint(p + OffsetTurnPrediction + SpeedFactorToTurnPrediction * v);
 
         var f = TurnFactor(AngleTo(TurnPredictionPoint.Position));
-        var s = MathF.Min(AIDriveMath.TargetSpeed(f, MinSpeed, SpeedLimit, MaxSpeed), BrakingLimit(v));
+        var s = MathF.Min(AIDriveMath.TargetSpeed(f, MinSpeed, SpeedLimit, MaxSpeed), BrakingLimit(v, RaceAIConfig.BrakingDeceleration));
         var ahead = AheadRB;
         if (ahead.IsAlive())
             s = AIDriveMath.FollowSpeed(s, ahead.Velocity.Length(), RaceAIConfig.Aggressiveness, DistanceToAheadCollider, RaceAIConfig.ObstacleHitDistance);
@@ -39,24 +35,6 @@ public partial class RaceAIControl
         Horizontal = SteerTowards(b);
 
         UpdateStuck();
-    }
-
-    /// <summary>
-    /// The speed from which the car can still slow to every limit within its braking distance ahead (v² = limit² +
-    /// 2·a·d): the limit at the car alone comes too late for a hairpin after a straight, m/s.
-    /// </summary>
-    private float BrakingLimit(float v)
-    {
-        var a = MathF.Max(RaceAIConfig.BrakingDeceleration, 0.1f);
-        var reach = v * v / (2f * a) + BrakingReachMin;
-        var best = float.MaxValue;
-        for (var k = 1; k <= BrakingSamples; k++)
-        {
-            var d = reach * k / BrakingSamples;
-            var limit = AIPath!.GetRoutePoint(ProgressDistance + d).SpeedLimit;
-            best = MathF.Min(best, MathF.Sqrt(limit * limit + 2f * a * d));
-        }
-        return best;
     }
 
     /// <summary>Where the line wants to be, from the latest ray results: right is the target's right zone, left minus its left zone.</summary>

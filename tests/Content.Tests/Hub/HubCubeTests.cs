@@ -55,4 +55,28 @@ public sealed class HubCubeTests
         Assert.Equal(10, PlayerPrefs.GetInt(PrefsKeys.Score));
         Assert.True(PlayerPrefs.HasKey(PrefsKeys.OwnedCarPrefix + cars));
     }
+
+    [Theory]
+    [InlineData(DrivingLevel.DriftBuildIndex)]
+    [InlineData(DrivingLevel.PursuitBuildIndex)]
+    public void Each_level_after_the_race_has_a_cube_in_the_back_row_bought_in_score(int scene)
+    {
+        using var hub = new Hub();
+        var id = Array.FindIndex(HubScene.Cars, c => c.Scene == scene);
+        var cube = GameObject.Find($"Car Cube {id}")!;
+        var race = Array.FindIndex(HubScene.Cars, c => c.Scene == DrivingLevel.RaceBuildIndex);
+
+        Assert.True(id > race, "after the race, so the earlier ids stay");
+        Assert.True(HubScene.Cars[id].Level);
+        Assert.Equal(scene, cube.GetComponent<Triger_Cub>()!.Scene_ID);
+        Assert.Equal(GameObject.Find($"Car Cube {race}")!.Transform.Position.Z, cube.Transform.Position.Z);
+
+        var price = HubScene.Cars[id].Price;
+        PlayerPrefs.SetInt(PrefsKeys.Score, price);
+        PlayerPrefs.SetInt(PrefsKeys.CubeId, id);
+        BuyManager.instance!.buy();
+
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefsKeys.Score));
+        Assert.True(PlayerPrefs.HasKey(PrefsKeys.OwnedCarPrefix + id));
+    }
 }
