@@ -4,32 +4,13 @@ using Torvak.Engine;
 namespace Torvak.Content.Tests.Levels;
 
 /// <summary>The truck-and-trailer circuit, driven through the player's keys: back up, couple, tow, brake, uncouple.</summary>
-public sealed class TrailerLevelTests : IDisposable
+public sealed class TrailerLevelTests : KeyDrivenLevel
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly Runtime _runtime;
-    private readonly HeadlessInputBackend _devices;
-
-    public TrailerLevelTests()
-    {
-        _runtime = new TestRuntime().WithPreferences(PreferenceStore.InMemory()).WithHeadlessInput().Then(GameContent.Register).Start();
-        _devices = _runtime.HeadlessInput();
-    }
-
-    public void Dispose() => _runtime.Dispose();
-
-    private void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-            _runtime.Step(Frame);
-    }
-
     private void Tap(KeyCode key)
     {
-        _devices.PressKey(key);
+        Devices.PressKey(key);
         Step(2);
-        _devices.ReleaseKey(key);
+        Devices.ReleaseKey(key);
         Step(1);
     }
 
@@ -40,7 +21,7 @@ public sealed class TrailerLevelTests : IDisposable
     public void The_truck_starts_on_the_grid_with_its_trailer_standing_behind_and_a_car_trailer_in_the_paddock()
     {
         using var log = Log.Capture();
-        _runtime.Scenes.LoadScene(TrailerLevel.BuildIndex);
+        Runtime.Scenes.LoadScene(TrailerLevel.BuildIndex);
         var trace = new List<string>();
         for (var i = 0; i < 10; i++)
         {
@@ -68,7 +49,7 @@ public sealed class TrailerLevelTests : IDisposable
     public void The_truck_backs_up_couples_tows_brakes_straight_with_the_loaded_trailer_and_uncouples()
     {
         using var log = Log.Capture();
-        _runtime.Scenes.LoadScene(TrailerLevel.BuildIndex);
+        Runtime.Scenes.LoadScene(TrailerLevel.BuildIndex);
         Step(120);
         var truck = GameController.Instance!.PlayerCar1!;
         var trailer = TrailerNamed("TruckTrailer");
@@ -76,7 +57,7 @@ public sealed class TrailerLevelTests : IDisposable
         // The throttle starts the engine; then reverse (the brake key at a standstill) until the hitch zone is reached.
         Tap(KeyCode.UpArrow);
         Step(120);
-        _devices.PressKey(KeyCode.DownArrow);
+        Devices.PressKey(KeyCode.DownArrow);
         var trace = new List<string>();
         for (var i = 0; i < 600 && !truck.CanConnectTrailer; i++)
         {
@@ -84,7 +65,7 @@ public sealed class TrailerLevelTests : IDisposable
             if (i % 60 == 0)
                 trace.Add($"t {i} gear {truck.CurrentGear} speed {truck.CurrentSpeed} gap {Vector3.Distance(truck.TrailerConnectorPosition!.Position, trailer.TrailerConnectorPosition!.Position)} trailer {trailer.Transform.Position} v {trailer.RB.Velocity}");
         }
-        _devices.ReleaseKey(KeyCode.DownArrow);
+        Devices.ReleaseKey(KeyCode.DownArrow);
         Assert.True(truck.CanConnectTrailer, string.Join("\n", trace));
         Step(60);
         Tap(KeyCode.T);
@@ -94,21 +75,21 @@ public sealed class TrailerLevelTests : IDisposable
         Assert.InRange(Vector3.Distance(truck.TrailerConnectorPosition!.Position, trailer.TrailerConnectorPosition!.Position), 0f, 0.1f);
 
         var heading = truck.Transform.Forward;
-        _devices.PressKey(KeyCode.UpArrow);
+        Devices.PressKey(KeyCode.UpArrow);
         Step(600);
-        _devices.ReleaseKey(KeyCode.UpArrow);
+        Devices.ReleaseKey(KeyCode.UpArrow);
         Assert.True(truck.CurrentSpeed > 10f, $"towing at {truck.CurrentSpeed} m/s after 10 s");
         Assert.InRange(Vector3.Distance(truck.TrailerConnectorPosition.Position, trailer.TrailerConnectorPosition.Position), 0f, 0.15f);
 
         // A full stop in a straight line: neither the truck nor the trailer swings out.
-        _devices.PressKey(KeyCode.DownArrow);
+        Devices.PressKey(KeyCode.DownArrow);
         for (var i = 0; i < 900 && truck.CurrentSpeed > 0.5f; i++)
         {
             Step();
             var yaw = MathF.Abs(Rotations.Forward.SignedAngle(truck.Transform.InverseTransformDirection(trailer.Transform.Forward), Rotations.Up));
             Assert.True(yaw < 5f, $"the trailer swung {yaw}° out at {truck.CurrentSpeed} m/s");
         }
-        _devices.ReleaseKey(KeyCode.DownArrow);
+        Devices.ReleaseKey(KeyCode.DownArrow);
         var drift = MathF.Abs(Rotations.Forward.SignedAngle(truck.Transform.InverseTransformDirection(heading), Rotations.Up));
         Assert.True(drift < 5f, $"the truck turned {drift}° while braking");
         Step(60);
