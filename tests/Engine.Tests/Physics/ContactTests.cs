@@ -182,6 +182,20 @@ public sealed class ContactTests : PhysicsTestScene
     }
 
     [Fact]
+    public void Static_shapes_are_never_paired_with_each_other()
+    {
+        // A kerb sunk into a mesh road overlaps some two hundred of its triangles; only the box dropped on it pairs.
+        MeshGround(40f, 40);
+        var kerb = new GameObject("Kerb");
+        kerb.AddComponent<BoxCollider>(c => c.Size = new Vector3(10f, 1f, 10f));
+        var box = Box(new Vector3(15f, 0.6f, 15f));
+        Steps(2);
+        var pairs = World.World.DynamicTree.HashSetInfo.Count;
+        Assert.InRange(pairs, 1, 20);
+        Assert.NotNull(box.GetComponent<Rigidbody>());
+    }
+
+    [Fact]
     public void A_kinematic_body_and_a_trigger_on_a_body_both_report()
     {
         // The runner is kinematic and the hub cubes are static triggers; a car's trigger box meets a trailer's.
