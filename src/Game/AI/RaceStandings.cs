@@ -69,8 +69,8 @@ public class RaceStandings : Behaviour
     /// <summary>The player's place, from 1.</summary>
     public int PlayerPlace { get; private set; }
 
-    /// <summary>Lap times of racer <paramref name="i"/>, timed from the start.</summary>
-    public RacerLapTimes LapTimes(int i) => _laps[i];
+    /// <summary>Lap times of racer <paramref name="i"/>, timed from the start (none before the first frame).</summary>
+    public RacerLapTimes LapTimes(int i) => i >= 0 && i < _laps.Length ? _laps[i] : RacerLapTimes.None;
 
     /// <summary>Progress of racer <paramref name="i"/> past the finish line, m (a lap is the route's length).</summary>
     public float Progress(int i) => _progress[i] - FinishDistance;
