@@ -102,7 +102,9 @@ internal static class HubMenu
 
         // Buy panel and the too-little-Score notice.
         var buyPanel = UiKit.Panel("Buy Panel", root, Centre, new Vector2(0f, -60f), new Vector2(480f, 180f)).GameObject;
-        UiKit.Translated("Buy Title", buyPanel.Transform, Words.BuyTitle, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(440f, 50f), 30);
+        var carTitle = UiKit.Translated("Buy Title", buyPanel.Transform, Words.BuyTitle, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(440f, 50f), 30).GameObject;
+        var levelTitle = UiKit.Translated("Buy Level Title", buyPanel.Transform, Words.BuyLevelTitle, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(440f, 50f), 30).GameObject;
+        levelTitle.SetActive(false);
         UiKit.Button("Buy", buyPanel.Transform, Words.Buy, Bottom, new Vector2(-100f, 42f), new Vector2(170f, 52f), () => BuyManager.instance?.buy(), 26);
         UiKit.Button("Close", buyPanel.Transform, Words.Close, Bottom, new Vector2(100f, 42f), new Vector2(170f, 52f), () => BuyManager.instance?.close(), 26, new Color(0.5f, 0.55f, 0.6f));
         var notice = UiKit.Panel("Not Enough", root, Centre, new Vector2(0f, 90f), new Vector2(420f, 64f), new Color(0.7f, 0.08f, 0.06f, 0.92f)).GameObject;
@@ -117,6 +119,9 @@ internal static class HubMenu
             b.price = cars.Select(c => c.Price).ToArray();
             b.TextPrice = new Text?[cars.Count];
             b.ShopLabels = shopLabels;
+            b.CarTitle = carTitle;
+            b.LevelTitle = levelTitle;
+            b.IsLevel = cars.Select(c => c.Level).ToArray();
         });
 
         menu.Triger_Boks = cubeArea;

@@ -77,6 +77,8 @@ internal static class Words
     public static readonly string[] Go = ["Go", "Вперёд", "Los", "C'est parti", "Vamos", "Vamos", "開始", "出发"];
     public static readonly string[] Skip = ["Skip", "Пропустить", "Überspringen", "Passer", "Omitir", "Pular", "スキップ", "跳过"];
     public static readonly string[] BuyTitle = ["Buy this car?", "Купить эту машину?", "Dieses Auto kaufen?", "Acheter cette voiture ?", "¿Comprar este coche?", "Comprar este carro?", "この車を買いますか？", "购买这辆车？"];
+    // A cube in the back row sells a level, not a car.
+    public static readonly string[] BuyLevelTitle = ["Buy this track?", "Купить эту трассу?", "Diese Strecke kaufen?", "Acheter ce circuit ?", "¿Comprar este circuito?", "Comprar este circuito?", "このコースを買いますか？", "购买这条赛道？"];
     public static readonly string[] NotEnough = ["Not enough Score", "Недостаточно очков", "Nicht genug Punkte", "Score insuffisant", "Puntos insuficientes", "Pontos insuficientes", "スコアが足りません", "积分不足"];
     public static readonly string[] NightCircuit = ["Night circuit", "Ночная трасса", "Nachtstrecke", "Circuit de nuit", "Circuito nocturno", "Circuito noturno", "ナイトサーキット", "夜间赛道"];
     // The button is narrow: long names break.

@@ -22,6 +22,15 @@ public class BuyManager : Behaviour
     /// <summary>The shop panel's price column, one per car id: the price, or <see cref="ShopOwned"/> once the car is owned.</summary>
     public Text?[] ShopLabels = [];
 
+    /// <summary>The buy panel's question for a car cube.</summary>
+    public GameObject? CarTitle;
+
+    /// <summary>The buy panel's question for a level cube: shown instead of <see cref="CarTitle"/> for the ids marked in <see cref="IsLevel"/>.</summary>
+    public GameObject? LevelTitle;
+
+    /// <summary>Per cube id: true when the cube sells a level (a track) rather than a car.</summary>
+    public bool[] IsLevel = [];
+
     /// <summary>Shown in the shop's price column for an owned car.</summary>
     public string ShopOwned = "Owned";
 
@@ -58,6 +67,9 @@ public class BuyManager : Behaviour
     public void Proverka_Cub()
     {
         var id = SavedValues.CubeId;
+        var level = (uint)id < (uint)IsLevel.Length && IsLevel[id];
+        LevelTitle.SetActiveSafe(level);
+        CarTitle.SetActiveSafe(!level);
         if (PlayerPrefs.HasKey(OwnedKey(id)))
         {
             SetLabel(id, Accessible);

@@ -79,4 +79,22 @@ public sealed class HubCubeTests
         Assert.Equal(0, PlayerPrefs.GetInt(PrefsKeys.Score));
         Assert.True(PlayerPrefs.HasKey(PrefsKeys.OwnedCarPrefix + id));
     }
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(7, true)]
+    public void The_buy_panel_asks_for_a_car_or_a_track_as_the_cube_sells(int cube, bool level)
+    {
+        using var hub = new Hub();
+        Assert.Equal(level, HubScene.Cars[cube].Level);
+        PlayerPrefs.SetInt(PrefsKeys.CubeId, cube);
+        BuyManager.instance!.Proverka_Cub();
+
+        var panel = GameObject.Find("Buy Panel")!;
+        Assert.True(panel.ActiveSelf);
+        var shown = panel.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled).Select(t => t.Value).ToList();
+        Assert.Contains(level ? Words.BuyLevelTitle[0] : Words.BuyTitle[0], shown);
+        Assert.DoesNotContain(level ? Words.BuyTitle[0] : Words.BuyLevelTitle[0], shown);
+    }
 }
