@@ -20,20 +20,29 @@ internal static class HubScene
         new("Pursuit", 350, DrivingLevel.PursuitBuildIndex, Level: true),
     ];
 
+    // The back row's tags float higher than the front row's, so from the runner's view they stand clear of them.
+    private const float LevelTagRise = 2.6f;
+
     public static void Build(Scene _)
     {
         var world = HubWorld.Build(Cars);
         var menu = HubMenu.Build(Cars, world.CubeArea);
         for (var i = 0; i < world.Cubes.Length; i++)
         {
-            var label = UiKit.Label($"Price Tag {i}", menu.Canvas.Transform, "", new Vector2(0f, 0f), Vector2.Zero, new Vector2(220f, 40f), 26, color: UiKit.TextColor);
+            var label = UiKit.Label($"Price Tag {i}", menu.Canvas.Transform, "", new Vector2(0f, 0f), Vector2.Zero, new Vector2(170f, 36f), 26, color: UiKit.TextColor);
             label.GameObject.AddComponent<WorldLabel>(w =>
             {
                 w.Target = world.Cubes[i].Transform;
-                w.Offset = new Vector3(0f, HubWorld.CubeSize.Y * 0.5f + 0.8f, 0f);
+                w.Offset = new Vector3(0f, HubWorld.CubeSize.Y * 0.5f + 0.8f + (Cars[i].Level ? LevelTagRise : 0f), 0f);
             });
             menu.Shop.TextPrice[i] = label;
         }
+        var tags = new List<WorldLabel>();
+        foreach (var label in menu.Shop.TextPrice)
+            if (label?.GetComponent<WorldLabel>() is { } tag)
+                tags.Add(tag);
+        foreach (var tag in tags)
+            tag.Peers = tags;
         var camera = BuildCamera();
         BuildRunner(camera, menu.Canvas);
         ProgressSetup.AddServices();

@@ -6,7 +6,8 @@ namespace Torvak;
 /// <summary>
 /// Keeps an interface element over a point of the world (price tags over the hub's cubes), and hides it
 /// while the point is behind the camera or far away, or while a shown interface element in <see cref="Covers"/>
-/// overlaps it (a label drawn over a panel or a button reads as part of it).
+/// overlaps it (a label drawn over a panel or a button reads as part of it), or while a nearer label of
+/// <see cref="Peers"/> overlaps it (two tags drawn over each other read as neither).
 /// </summary>
 public class WorldLabel : Behaviour
 {
@@ -18,6 +19,9 @@ public class WorldLabel : Behaviour
 
     /// <summary>Interface elements the label gives way to while they are shown.</summary>
     public List<Graphic> Covers = new();
+
+    /// <summary>Other labels over the world: of two that overlap on screen, the one nearer the camera is shown.</summary>
+    public List<WorldLabel> Peers = new();
 
     private Graphic? _graphic;
     private RectTransform? _rect;
@@ -42,7 +46,7 @@ public class WorldLabel : Behaviour
         if (shown)
         {
             Transform.Position = new Vector3(screen.X, screen.Y, 0f);
-            shown = !IsCovered();
+            shown = !IsCovered() && !IsBehindPeer(camera, screen.Z);
         }
         SetShown(shown);
     }
@@ -64,6 +68,38 @@ public class WorldLabel : Behaviour
             var coverMin = new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y));
             var coverMax = new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y));
             if (coverMin.X < max.X && min.X < coverMax.X && coverMin.Y < max.Y && min.Y < coverMax.Y)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>True while a label of <see cref="Peers"/> nearer the camera than <paramref name="depth"/> overlaps this one on screen.</summary>
+    private bool IsBehindPeer(Camera camera, float depth)
+    {
+        if (_rect is null)
+            return false;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        _rect.GetWorldCorners(corners);
+        var min = new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y));
+        var max = new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y));
+        var before = true;
+        foreach (var peer in Peers)
+        {
+            if (peer == this)
+            {
+                before = false;
+                continue;
+            }
+            if (!peer.IsAlive() || !peer.Target.IsAlive() || peer._rect is not { } rect)
+                continue;
+            // Where the peer stands this frame, from its target: the order of the labels' updates does not matter.
+            var at = camera.WorldToScreenPoint(peer.Target.Position + peer.Offset);
+            // At the same depth the one earlier in the list wins, so a pair side by side never hides both.
+            if (at.Z <= camera.NearClipPlane || at.Z >= peer.MaxDistance || at.Z > depth || (at.Z == depth && !before))
+                continue;
+            rect.GetWorldCorners(corners);
+            var half = new Vector2(MathF.Abs(corners[2].X - corners[0].X), MathF.Abs(corners[2].Y - corners[0].Y)) * 0.5f;
+            if (at.X - half.X < max.X && min.X < at.X + half.X && at.Y - half.Y < max.Y && min.Y < at.Y + half.Y)
                 return true;
         }
         return false;

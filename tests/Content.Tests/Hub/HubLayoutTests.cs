@@ -85,6 +85,35 @@ public class HubLayoutTests
                 Assert.False(Overlap(Box(parts[i].GetComponent<RectTransform>()!), Box(parts[j].GetComponent<RectTransform>()!)), $"{parts[i].Name} overlaps {parts[j].Name}");
     }
 
+    [Theory]
+    [InlineData(0f, -6f)]
+    [InlineData(-4.5f, 6f)]
+    [InlineData(4.5f, 2f)]
+    public void No_two_price_tags_are_drawn_over_each_other(float x, float z)
+    {
+        using var hub = Open(false, 1280f, 720f);
+        var runner = GameObject.Find("Runner")!;
+        runner.Transform.Position = new Vector3(x, runner.Transform.Position.Y, z);
+        hub.Game.RunFor(1.5f);
+        var shown = Labels().Where(l => l.Enabled).ToList();
+
+        Assert.NotEmpty(shown);
+        for (var i = 0; i < shown.Count; i++)
+            for (var j = i + 1; j < shown.Count; j++)
+                Assert.False(Overlap(Box(shown[i].GetComponent<RectTransform>()!), Box(shown[j].GetComponent<RectTransform>()!)),
+                    $"{shown[i].Name} ({((Text)shown[i]).Value}) is drawn over {shown[j].Name} ({((Text)shown[j]).Value})");
+    }
+
+    [Fact]
+    public void From_the_start_the_race_tag_stands_clear_above_the_car_tag_in_front_of_it()
+    {
+        using var hub = Open(false, 1280f, 720f);
+        var race = Array.FindIndex(HubScene.Cars, c => c.Scene == DrivingLevel.RaceBuildIndex);
+
+        Assert.True(GameObject.Find($"Price Tag {race}")!.GetComponent<Text>()!.Enabled);
+        Assert.True(GameObject.Find("Price Tag 0")!.GetComponent<Text>()!.Enabled);
+    }
+
     private static List<Graphic> Labels()
     {
         var labels = new List<Graphic>();
