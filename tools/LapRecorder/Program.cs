@@ -8,10 +8,15 @@ using Torvak.Engine;
 // driver that follows the centre line by keys alone, and writes what it pressed as a recorded input file. The run
 // starts as the app starts a replay (seed 0, repeatable physics, 60 frames a second), and the file is replayed once
 // more before it is written, to check that it finishes the lap on its own.
-// Usage: lap-recorder OUT.input
+// With --race it drives the race level (scene 92) instead: a good player's keys-only lap in the race's player car
+// on the grid without the opponents, timed line to line by the race's standings, for tools/RaceSoak to compare the
+// AI laps against.
+// Usage: lap-recorder OUT.input | lap-recorder --race OUT.input
+if (args.Length == 2 && args[0] == "--race")
+    return Torvak.Tools.RaceLapRecording.Record(args[1]);
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: lap-recorder OUT.input");
+    Console.Error.WriteLine("usage: lap-recorder OUT.input | lap-recorder --race OUT.input");
     return 2;
 }
 

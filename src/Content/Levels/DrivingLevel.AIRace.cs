@@ -49,6 +49,8 @@ public static partial class DrivingLevel
 
         var hud = GameObject.Find("Race Hud")!.Transform;
         var clock = GameObject.FindObjectOfType<timeRace>()!;
+        // The countdown starts the clock at the lights.
+        clock.waitForStart = true;
         // Laps are counted along the route here; the line on its own would stop the clock after the first.
         GameObject.Find("Finish Line")!.GetComponent<Damage>()!.TimeRace = null;
         var game = GameObject.FindObjectOfType<GameController>()!;

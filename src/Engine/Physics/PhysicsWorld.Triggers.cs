@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Torvak.Engine;
 
@@ -47,38 +48,63 @@ public sealed partial class PhysicsWorld
 
     private void FindOverlaps(Collider trigger, RigidBodyShape shape)
     {
-        var box = shape.WorldBoundingBox;
-        _proxyBuffer.Clear();
-        World.DynamicTree.Query(_proxyBuffer, box);
-        var triggerBody = shape.RigidBody;
-        var triggerStatic = triggerBody.MotionType == MotionType.Static;
-        var layer = trigger.Layer;
-        for (var i = 0; i < _proxyBuffer.Count; i++)
+        if (shape.RigidBody.MotionType == MotionType.Static)
         {
-            if (_proxyBuffer[i] is not RigidBodyShape otherShape || otherShape is not IColliderShape owned)
-                continue;
-            var other = owned.Collider;
-            if (other == trigger || !other.IsActiveAndEnabled)
-                continue;
-            var otherBody = otherShape.RigidBody;
-            if (otherBody == triggerBody || (triggerStatic && otherBody.MotionType == MotionType.Static))
-                continue;
-            // Two triggers meet once: the one with the lower id reports.
-            if (other.IsTrigger && other.Id < trigger.Id)
-                continue;
-            if (!LayersCollide(layer, other.Layer))
-                continue;
-            var pair = new TriggerPair(trigger, other);
-            if (_triggerNow.Contains(pair))
-                continue;
-            var oa = triggerBody.Orientation;
-            var ob = otherBody.Orientation;
-            var pa = triggerBody.Position;
-            var pb = otherBody.Position;
-            if (NarrowPhase.Overlap(shape, otherShape, oa, ob, pa, pb))
-                _triggerNow.Add(pair);
+            FindMovingOverlaps(trigger, shape);
+            return;
         }
         _proxyBuffer.Clear();
+        World.DynamicTree.Query(_proxyBuffer, shape.WorldBoundingBox);
+        for (var i = 0; i < _proxyBuffer.Count; i++)
+            if (_proxyBuffer[i] is RigidBodyShape otherShape)
+                TestOverlap(trigger, shape, otherShape);
+        _proxyBuffer.Clear();
+    }
+
+    // A static trigger only meets what moves. Asking the tree for its box would hand back every static triangle of the
+    // road inside a checkpoint, each step; the moving bodies are a few dozen at most.
+    private void FindMovingOverlaps(Collider trigger, RigidBodyShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        for (var b = 0; b < _bodies.Count; b++)
+        {
+            if (_bodies[b].Body is not { } body)
+                continue;
+            var shapes = body.Shapes;
+            for (var s = 0; s < shapes.Count; s++)
+                if (!JBoundingBox.Disjoint(box, shapes[s].WorldBoundingBox))
+                    TestOverlap(trigger, shape, shapes[s]);
+        }
+        for (var c = 0; c < _characters.Count; c++)
+        {
+            var shapes = _characters[c].Shapes;
+            for (var s = 0; s < shapes.Count; s++)
+                if (!JBoundingBox.Disjoint(box, shapes[s].WorldBoundingBox))
+                    TestOverlap(trigger, shape, shapes[s]);
+        }
+    }
+
+    private void TestOverlap(Collider trigger, RigidBodyShape shape, RigidBodyShape otherShape)
+    {
+        if (otherShape is not IColliderShape owned)
+            return;
+        var other = owned.Collider;
+        if (other == trigger || !other.IsActiveAndEnabled)
+            return;
+        var triggerBody = shape.RigidBody;
+        var otherBody = otherShape.RigidBody;
+        if (otherBody == triggerBody || (triggerBody.MotionType == MotionType.Static && otherBody.MotionType == MotionType.Static))
+            return;
+        // Two triggers meet once: the one with the lower id reports.
+        if (other.IsTrigger && other.Id < trigger.Id)
+            return;
+        if (!LayersCollide(trigger.Layer, other.Layer))
+            return;
+        var pair = new TriggerPair(trigger, other);
+        if (_triggerNow.Contains(pair))
+            return;
+        if (NarrowPhase.Overlap(shape, otherShape, triggerBody.Orientation, otherBody.Orientation, triggerBody.Position, otherBody.Position))
+            _triggerNow.Add(pair);
     }
 
     private void DispatchTriggers()

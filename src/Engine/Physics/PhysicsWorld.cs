@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem
         World.SolverIterations = (6, 4);
         // Made on demand, often inside a frame: the runtime it is made in says which solve mode it starts in.
         Deterministic = Runtime.Current?.Options.DeterministicPhysics ?? false;
+        World.DynamicTree.Filter = KeepsPair;
         World.NarrowPhaseFilter = new ColliderNarrowPhaseFilter();
         World.BroadPhaseFilter = new LayerPairFilter(this);
         _rayFilter = QueryAccepts;
@@ -49,6 +50,21 @@ public sealed partial class PhysicsWorld : EngineSubsystem
         _onBeginCollide = CombineMaterials;
         World.PostSubStep += OnPostSubStep;
         World.PreSubStep += OnPreSubStep;
+    }
+
+    /// <summary>
+    /// Which overlapping shapes the broad phase keeps as pairs: never two shapes of one body, as the library's own
+    /// filter, and never two static ones. A level's road triangles, kerbs and props all start awake while it loads, so
+    /// the library paired every static shape with its static neighbours (18,700 pairs on the circuit) and let go of
+    /// them only a few a step: the first two seconds of a level stepped up to fifteen times slower than the rest.
+    /// </summary>
+    private static bool KeepsPair(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
+    {
+        if (a is not Jitter2.Collision.Shapes.RigidBodyShape sa || b is not Jitter2.Collision.Shapes.RigidBodyShape sb)
+            return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        return ba != bb && (ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static);
     }
 
     /// <summary>The physics of the running engine, created when first needed.</summary>

@@ -162,6 +162,25 @@ public sealed class RectTransform : Component
         _hasWritten = true;
     }
 
+    /// <summary>
+    /// Lays the rectangle out under a parent rectangle of the given size and pivot and returns its own size: the
+    /// interface's pass walks down the tree handing each level's size on, instead of every rectangle asking its way
+    /// back up to the canvas. A zero size stands for no parent rectangle.
+    /// </summary>
+    internal Vector2 ApplyLayoutUnder(Vector2 parentSize, Vector2 parentPivot)
+    {
+        PickUpMove();
+        var reference = Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+        var position = -parentPivot * parentSize + parentSize * reference + _anchoredPosition;
+        var t = Transform;
+        var local = t.LocalPosition;
+        if (local.X != position.X || local.Y != position.Y)
+            t.LocalPosition = new Vector3(position, local.Z);
+        _written = position;
+        _hasWritten = true;
+        return parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+    }
+
     /// <summary>Lays out every rectangle from the top of the tree down to this one, so world positions are current.</summary>
     internal void RefreshChain()
     {

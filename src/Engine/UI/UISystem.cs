@@ -112,24 +112,28 @@ public sealed class UISystem : EngineSubsystem
         foreach (var canvas in _roots)
         {
             canvas.Place(screen);
-            Visit(canvas.Transform, canvas, 1f, true, true);
+            Visit(canvas.Transform, canvas, 1f, true, true, Vector2.Zero, Vector2.Zero);
         }
     }
 
     private static bool Later(Canvas a, Canvas b) => a.SortingOrder > b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.Serial > b.Serial);
 
-    private void Visit(Transform t, Canvas canvas, float alpha, bool blocks, bool root)
+    private void Visit(Transform t, Canvas canvas, float alpha, bool blocks, bool root, Vector2 parentSize, Vector2 parentPivot)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed)
             return;
         var count = go.ComponentCount;
+        // Children of an object without a rectangle lay out as if they had no parent rectangle.
+        var size = Vector2.Zero;
+        var pivot = Vector2.Zero;
         for (var i = 0; i < count; i++)
         {
             switch (go.GetComponentAt(i))
             {
-                case RectTransform rt when !root:
-                    rt.ApplyLayout();
+                case RectTransform { IsDestroyed: false } rt:
+                    size = root ? rt.Size : rt.ApplyLayoutUnder(parentSize, parentPivot);
+                    pivot = rt.Pivot;
                     break;
                 case CanvasGroup group:
                     alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
@@ -141,7 +145,7 @@ public sealed class UISystem : EngineSubsystem
             if (go.GetComponentAt(i) is Graphic { IsActiveAndEnabled: true } g)
                 _items.Add(new UIDrawItem(g, canvas, alpha, blocks));
         for (var i = 0; i < t.ChildCount; i++)
-            Visit(t.GetChild(i), canvas, alpha, blocks, false);
+            Visit(t.GetChild(i), canvas, alpha, blocks, false, size, pivot);
     }
 
     /// <summary>The topmost graphic that takes pointers at a screen point (pixels, y up), or null.</summary>

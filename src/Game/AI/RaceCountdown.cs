@@ -33,6 +33,9 @@ public class RaceCountdown : Behaviour
     /// <summary>The cars are let go.</summary>
     public bool Started { get; private set; }
 
+    /// <summary>Game time the cars were let go (the first frame at or after <see cref="StartTime"/>), s.</summary>
+    public float GoTime { get; private set; }
+
     /// <summary>Game time of the start, s.</summary>
     public float StartTime => _startTime + Seconds;
 
@@ -58,6 +61,7 @@ public class RaceCountdown : Behaviour
     private void Go()
     {
         Started = true;
+        GoTime = Time.GameTime;
         foreach (var car in Cars)
             Hold(car, false);
         Clock?.StartTimer();

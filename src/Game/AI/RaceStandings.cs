@@ -6,8 +6,9 @@ namespace Torvak;
 
 /// <summary>
 /// Race positions along the level's route: each racer's progress (the AI drivers' own, the player's tracked the same
-/// way), laps, the player's place on the HUD, and the finish order; the player's finish stops the race clock and
-/// fills the result panel with the order.
+/// way), laps, every racer's lap times from the start, the player's place on the HUD (the grid place until the
+/// start), and the finish order; the player's finish stops the race clock and fills the result panel with the
+/// order. Racers go on being tracked after they finish, so their later laps are timed too.
 /// </summary>
 public class RaceStandings : Behaviour
 {
@@ -52,6 +53,9 @@ public class RaceStandings : Behaviour
     private RoutePoint[] _points = [];
     private float[] _finishTimes = [];
     private int[] _order = [];
+    private RacerLapTimes[] _laps = [];
+    private float[] _lapStart = [];
+    private bool _running;
     private readonly List<int> _finished = new();
     private int _shownPlace = -1;
     private int _shownLap = -1;
@@ -64,6 +68,9 @@ public class RaceStandings : Behaviour
 
     /// <summary>The player's place, from 1.</summary>
     public int PlayerPlace { get; private set; }
+
+    /// <summary>Lap times of racer <paramref name="i"/>, timed from the start (none before the first frame).</summary>
+    public RacerLapTimes LapTimes(int i) => i >= 0 && i < _laps.Length ? _laps[i] : RacerLapTimes.None;
 
     /// <summary>Progress of racer <paramref name="i"/> past the finish line, m (a lap is the route's length).</summary>
     public float Progress(int i) => _progress[i] - FinishDistance;
@@ -90,6 +97,9 @@ public class RaceStandings : Behaviour
         _points = new RoutePoint[n];
         _finishTimes = new float[n];
         _order = new int[n];
+        _laps = new RacerLapTimes[n];
+        _lapStart = new float[n];
+        Array.Fill(_laps, RacerLapTimes.None);
         _placeTexts = Fractions(n);
         _lapTexts = Fractions(Math.Max(Laps, 1));
         if (AIPath is not { IsValid: true } path)
@@ -110,6 +120,7 @@ public class RaceStandings : Behaviour
             _progress[i] = d;
             _points[i] = path.GetRoutePoint(d);
         }
+        Rank();
     }
 
     protected override void FixedUpdate()
@@ -117,11 +128,18 @@ public class RaceStandings : Behaviour
         if (Countdown is { Started: false })
             return;
         var path = AIPath!;
+        if (!_running)
+        {
+            // Every racer's first lap is timed from the lights, the player's clock from the same moment.
+            _running = true;
+            Array.Fill(_lapStart, Countdown?.GoTime ?? Time.GameTime);
+        }
         for (var i = 0; i < Racers.Count; i++)
         {
             var car = Racers[i];
-            if (!car.IsAlive() || _finished.Contains(i))
+            if (!car.IsAlive())
                 continue;
+            var lapsBefore = LapsDone(i);
             if (car.GetComponent<PositioningAIControl>() is { IsReady: true } driver && !ReferenceEquals(car, PlayerCar))
             {
                 _progress[i] = MathF.Max(_progress[i], Unwrapped(driver.ProgressDistance, _progress[i], path.Length));
@@ -137,7 +155,13 @@ public class RaceStandings : Behaviour
                     _points[i] = path.GetRoutePoint(most);
                 }
             }
-            if (LapsDone(i) >= Laps)
+            var laps = LapsDone(i);
+            if (laps > lapsBefore)
+            {
+                _laps[i].Add(Time.GameTime - _lapStart[i]);
+                _lapStart[i] = Time.GameTime;
+            }
+            if (laps >= Laps && !_finished.Contains(i))
                 Finish(i);
         }
         Rank();
@@ -205,6 +229,9 @@ public class RaceStandings : Behaviour
 
     private bool Ahead(int a, int b)
     {
+        // On the grid the order is the grid's: two cars side by side in a row are level along the route.
+        if (!_running)
+            return a < b;
         var fa = _finished.IndexOf(a);
         var fb = _finished.IndexOf(b);
         if (fa >= 0 || fb >= 0)

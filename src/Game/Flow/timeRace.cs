@@ -19,6 +19,12 @@ public class timeRace : Behaviour
     // The clock shows whole seconds: a new string only when the shown second changes, not every frame.
     private int _shownSeconds = -1;
 
+    /// <summary>
+    /// The clock holds at 0 from the level's start until <see cref="StartTimer"/> is called: a race with a start
+    /// countdown times from the lights going out, not from the load (level data).
+    /// </summary>
+    public bool waitForStart;
+
     /// <summary>Gates (<see cref="LapGate"/>) a lap passes in order before the finish line counts; 0 counts every crossing.</summary>
     public int gateCount;
 
@@ -40,8 +46,13 @@ public class timeRace : Behaviour
     /// <summary>Raised at a finish that counts, before the next lap begins: the lap's time in seconds.</summary>
     public event Action<float>? LapFinished;
 
-    /// <summary>Seconds of game time into the running lap.</summary>
-    public float LapTime => Time.GameTime - lapStartTime;
+    /// <summary>Seconds of game time into the running lap; 0 while the clock waits for the start.</summary>
+    public float LapTime => _waiting ? 0f : Time.GameTime - lapStartTime;
+
+    /// <summary>Seconds on the race clock: 0 while it waits for the start.</summary>
+    public float Elapsed => _waiting ? 0f : Time.GameTime - timerStartTime;
+
+    private bool _waiting;
 
     /// <summary>The player passed gate <paramref name="index"/>: it counts only as the next one in order.</summary>
     public void PassGate(int index)
@@ -66,7 +77,11 @@ public class timeRace : Behaviour
         timerStartTime = Time.GameTime;
         Stoptimer = false;
         Time.TimeScale = 1f;
-        BeginLap();
+        _waiting = waitForStart;
+        if (_waiting)
+            timertext?.Value = Format(0);
+        else
+            BeginLap();
         LockCursor();
         StartRoutine(LockCursorLater());
     }
@@ -86,7 +101,7 @@ public class timeRace : Behaviour
 
     protected override void Update()
     {
-        if (Stoptimer || timertext is null)
+        if (Stoptimer || _waiting || timertext is null)
             return;
         var seconds = WholeSeconds(Time.GameTime - timerStartTime);
         if (seconds == _shownSeconds)
@@ -97,6 +112,7 @@ public class timeRace : Behaviour
 
     public void StartTimer()
     {
+        _waiting = false;
         timerStartTime = Time.GameTime;
         Stoptimer = false;
         Time.TimeScale = 1f;

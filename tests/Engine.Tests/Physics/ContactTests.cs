@@ -141,6 +141,61 @@ public sealed class ContactTests : PhysicsTestScene
     }
 
     [Fact]
+    public void A_trigger_sunk_in_a_mesh_road_meets_only_what_moves_through_it()
+    {
+        // A checkpoint box reaches into the road and a kerb: neither is news to it, a car and a walker are.
+        var road = MeshGround(40f, 40);
+        var roadLog = road.AddComponent<ContactRecorder>();
+        var kerb = new GameObject("Kerb");
+        kerb.Transform.Position = new Vector3(0f, 0.2f, 3f);
+        kerb.AddComponent<BoxCollider>(c => c.Size = new Vector3(4f, 0.4f, 0.5f));
+        var kerbLog = kerb.AddComponent<ContactRecorder>();
+        var gate = new GameObject("Gate");
+        gate.Transform.Position = new Vector3(0f, 1f, 0f);
+        gate.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(8f, 4f, 8f);
+            c.IsTrigger = true;
+        });
+        var gateLog = gate.AddComponent<ContactRecorder>();
+        var car = Box(new Vector3(-8f, 1f, -2f), name: "Car");
+        var carBody = car.GetComponent<Rigidbody>()!;
+        carBody.UseGravity = false;
+        var walker = new GameObject("Walker");
+        walker.Transform.Position = new Vector3(8f, 1.1f, -2f);
+        var feet = walker.AddComponent<CharacterController>(c =>
+        {
+            c.Radius = 0.4f;
+            c.Height = 2f;
+        });
+        Steps(1);
+        carBody.Velocity = new Vector3(4f, 0f, 0f);
+        for (var i = 0; i < 200; i++)
+        {
+            feet.Move(new Vector3(-0.08f, 0f, 0f));
+            Steps(1);
+        }
+        Assert.Equal(2, gateLog.Count("TriggerEnter"));
+        Assert.Equal(2, gateLog.Count("TriggerExit"));
+        Assert.Equal(0, roadLog.Count("TriggerEnter"));
+        Assert.Equal(0, kerbLog.Count("TriggerEnter"));
+    }
+
+    [Fact]
+    public void Static_shapes_are_never_paired_with_each_other()
+    {
+        // A kerb sunk into a mesh road overlaps some two hundred of its triangles; only the box dropped on it pairs.
+        MeshGround(40f, 40);
+        var kerb = new GameObject("Kerb");
+        kerb.AddComponent<BoxCollider>(c => c.Size = new Vector3(10f, 1f, 10f));
+        var box = Box(new Vector3(15f, 0.6f, 15f));
+        Steps(2);
+        var pairs = World.World.DynamicTree.HashSetInfo.Count;
+        Assert.InRange(pairs, 1, 20);
+        Assert.NotNull(box.GetComponent<Rigidbody>());
+    }
+
+    [Fact]
     public void A_kinematic_body_and_a_trigger_on_a_body_both_report()
     {
         // The runner is kinematic and the hub cubes are static triggers; a car's trigger box meets a trailer's.

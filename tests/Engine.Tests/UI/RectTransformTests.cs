@@ -56,6 +56,44 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_lays_out_a_deep_tree_as_each_rectangle_would_alone()
+    {
+        // Stretched, anchored, off-centre pivots, a plain object between two rectangles, a size changed after a frame.
+        var canvas = _f.Canvas();
+        var panel = new GameObject("panel", canvas.Transform).AddComponent<RectTransform>();
+        panel.AnchorMin = new Vector2(0.2f, 0.1f);
+        panel.AnchorMax = new Vector2(0.8f, 0.9f);
+        panel.Pivot = new Vector2(0f, 1f);
+        panel.SizeDelta = new Vector2(-40f, -20f);
+        var row = new GameObject("row", panel.Transform).AddComponent<RectTransform>();
+        row.AnchorMin = new Vector2(0f, 1f);
+        row.AnchorMax = new Vector2(1f, 1f);
+        row.Pivot = new Vector2(0.25f, 1f);
+        row.AnchoredPosition = new Vector2(10f, -30f);
+        row.SizeDelta = new Vector2(-20f, 60f);
+        var plain = new GameObject("plain", row.Transform);
+        plain.Transform.LocalPosition = new Vector3(7f, 3f, 0f);
+        var icon = new GameObject("icon", plain.Transform).AddComponent<RectTransform>();
+        icon.AnchoredPosition = new Vector2(5f, 5f);
+        var label = new GameObject("label", row.Transform).AddComponent<RectTransform>();
+        label.Stretch();
+        label.Pivot = new Vector2(1f, 0f);
+        _f.Step();
+        panel.SizeDelta = new Vector2(-100f, -60f);
+        _f.Step();
+
+        RectTransform[] rects = [panel, row, icon, label];
+        var framed = rects.Select(r => r.Transform.Position).ToArray();
+        var alone = rects.Select(r =>
+        {
+            r.RefreshChain();
+            return r.Transform.Position;
+        }).ToArray();
+        Assert.Equal(alone, framed);
+        Assert.Equal(new Vector2(648f, 60f), label.Size);
+    }
+
+    [Fact]
     public void Writing_the_local_position_moves_the_anchored_position()
     {
         var canvas = _f.Canvas();

@@ -7,7 +7,7 @@ public sealed partial class WheelCollider
     // Below this speed slip is measured against it, so that a car at rest has a finite, strong grip.
     private const float MinSlipSpeed = 0.5f;
     // The share of the slip one sub-step may close at the tyre's stiffest; explicit grip is exact as this goes to 0.
-    private const float SubstepDecay = 0.5f;
+    private const float SubstepDecay = 1f;
 
     private float _omega;
     private float _spinAngle;
