@@ -1,4 +1,8 @@
 using Torvak.App;
+using Torvak.Engine;
+
+// Before anything is hashed: recorded drives repeat from one run of the game to the next.
+ProcessHashSeed.Fix();
 
 #pragma warning disable RS0030 // the entry point owns the console: usage and fatal errors go to it
 return AppCommandLine.Run(args, options =>

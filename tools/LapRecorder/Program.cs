@@ -12,6 +12,7 @@ using Torvak.Engine;
 // on the grid without the opponents, timed line to line by the race's standings, for tools/RaceSoak to compare the
 // AI laps against.
 // Usage: lap-recorder OUT.input | lap-recorder --race OUT.input
+ProcessHashSeed.Fix();
 if (args.Length == 2 && args[0] == "--race")
     return Torvak.Tools.RaceLapRecording.Record(args[1]);
 if (args.Length != 1)

@@ -8,6 +8,7 @@ using System.Globalization;
 // spread of the best laps, and the reference lap (the recorded keys-only lap, replayed on the same grid without
 // the opponents) with each opponent's best lap against it. Exit 1 when a car is stuck for good or a figure misses.
 // Usage: race-soak [SECONDS] [REFERENCE.input]
+Torvak.Engine.ProcessHashSeed.Fix();
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 var seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 600f;

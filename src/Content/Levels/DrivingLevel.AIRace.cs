@@ -32,12 +32,20 @@ public static partial class DrivingLevel
     internal sealed record RaceField(AIPath Route, CarController Player, List<CarController> Racers, List<RaceAIControl> Drivers);
 
     /// <summary>The circuit with five AI opponents on a grid, a start countdown, positions and the finish order.</summary>
-    public static void BuildRace(Scene _)
+    public static void BuildRace(Scene _) => BuildRace(Opponents, GridSlot);
+
+    /// <summary>
+    /// The race with <paramref name="opponents"/> AI cars, every racer placed by <paramref name="grid"/> (grid slot
+    /// from the front to position): a bigger field than the level's own, for benchmarks.
+    /// </summary>
+    internal static Action<Scene> RaceWithField(int opponents, Func<int, Vector3> grid) => _ => BuildRace(opponents, grid);
+
+    private static void BuildRace(int opponents, Func<int, Vector3> grid)
     {
         Build(0);
         var path = new TrackPath(ControlPoints);
         var player = NearestCar(RespawnPosition);
-        var field = AddRaceField(path, player, Opponents);
+        var field = AddRaceField(path, player, opponents, grid);
 
         var hud = GameObject.Find("Race Hud")!.Transform;
         var clock = GameObject.FindObjectOfType<timeRace>()!;
@@ -84,11 +92,12 @@ public static partial class DrivingLevel
     }
 
     /// <summary>
-    /// The route and <paramref name="opponents"/> AI cars on the grid around the player's car (moved to its slot);
-    /// the racers listed in grid order.
+    /// The route and <paramref name="opponents"/> AI cars on the grid (the level's own unless <paramref name="grid"/>
+    /// gives one) around the player's car (moved to its slot); the racers listed in grid order.
     /// </summary>
-    internal static RaceField AddRaceField(TrackPath path, CarController? player, int opponents)
+    internal static RaceField AddRaceField(TrackPath path, CarController? player, int opponents, Func<int, Vector3>? grid = null)
     {
+        grid ??= GridSlot;
         var settings = RaceSettings();
         var route = BuildAIRoute(path, settings);
         var racers = new List<CarController>();
@@ -98,7 +107,7 @@ public static partial class DrivingLevel
         var next = 0;
         for (var slot = 0; slot < slots; slot++)
         {
-            var position = GridSlot(slot);
+            var position = grid(slot);
             if (player is not null && slot == Math.Min(PlayerGridSlot, slots - 1))
             {
                 player.Transform.SetPositionAndRotation(position, Quaternion.Identity);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -15,9 +16,14 @@ public sealed partial class PreferenceStore
     /// <summary>Bad entries named one by one before the rest are only counted.</summary>
     private const int NamedBadEntries = 10;
 
-    // The text of the last state known to be on disk in a file that loads: what the next backup is made of.
-    // Null after recovering from a damaged primary, so the damaged file never replaces the good backup.
-    private string? _lastGood;
+    // The bytes of the last state known to be on disk in a file that loads: what the next backup is made of.
+    // None after recovering from a damaged primary, so the damaged file never replaces the good backup.
+    private readonly SaveBuffer _lastGood = new();
+    // The state being saved, written in place: the hub saves the runner's growing speed every two seconds, and a
+    // save made of new strings and streams was most of what a hub frame allocated.
+    private readonly SaveBuffer _pending = new();
+    private readonly ArrayBufferWriter<byte> _json = new(4096);
+    private Utf8JsonWriter? _jsonWriter;
     private string? _saveProblem;
     private string? _backupProblem;
 
@@ -37,18 +43,17 @@ public sealed partial class PreferenceStore
             _dirty = false;
             return;
         }
-        if (!_dirty && _lastGood is not null && File.Exists(FilePath))
+        if (!_dirty && _lastGood.Holds && File.Exists(FilePath))
             return;
-        string json;
         lock (_gate)
         {
-            json = Serialize();
+            Serialize(_pending);
             _dirty = false;
             _dirtySince = double.NaN;
         }
-        if (json == _lastGood && File.Exists(FilePath))
+        if (_lastGood.Holds && _pending.Bytes.SequenceEqual(_lastGood.Bytes) && File.Exists(FilePath))
             return;
-        if (Encoding.UTF8.GetByteCount(json) > MaxFileBytes)
+        if (_pending.Length > MaxFileBytes)
         {
             // Written, it would be refused at the next start: keep the last file that loads instead.
             ReportSaveProblem($"the values take more than {MaxFileBytes} bytes");
@@ -58,11 +63,11 @@ public sealed partial class PreferenceStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            WriteFlushed(TempPath, json);
-            if (_lastGood is not null)
-                SaveBackup(_lastGood);
+            WriteFlushed(TempPath, _pending.Bytes);
+            if (_lastGood.Holds)
+                SaveBackup(_lastGood.Bytes);
             File.Move(TempPath, FilePath, true);
-            _lastGood = json;
+            _lastGood.CopyFrom(_pending);
             if (_saveProblem is not null)
                 Log.Info($"Preferences saved to {FilePath} again");
             _saveProblem = null;
@@ -75,7 +80,7 @@ public sealed partial class PreferenceStore
     }
 
     /// <summary>The previous state becomes the backup; without one the save still goes on, the old backup kept.</summary>
-    private void SaveBackup(string previous)
+    private void SaveBackup(ReadOnlySpan<byte> previous)
     {
         try
         {
@@ -99,17 +104,15 @@ public sealed partial class PreferenceStore
         _saveProblem = cause;
     }
 
-    private static void WriteFlushed(string path, string text)
+    private static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
     {
         // A leftover temporary file (or a link in its place) is ours to replace; writing through a link would
         // write wherever it points.
         if (File.Exists(path) || IsLink(path))
             File.Delete(path);
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        using var writer = new StreamWriter(stream);
-        writer.Write(text);
-        writer.Flush();
-        stream.Flush(true);
+        using var handle = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, 0);
+        RandomAccess.FlushToDisk(handle);
     }
 
     /// <summary>The real reason a write failed: the exception's own text often names another (a directory reads as "access denied").</summary>
@@ -145,7 +148,7 @@ public sealed partial class PreferenceStore
         if (TryRead(FilePath!, out var loaded, out var error))
         {
             Install(loaded!);
-            _lastGood = Serialize();
+            Serialize(_lastGood);
             return;
         }
         if (error is not null)
@@ -156,7 +159,10 @@ public sealed partial class PreferenceStore
             if (error is not null)
                 Log.Warning($"Preferences recovered from {BackupPath}");
             // The backup already holds this state; the primary is rewritten from it without touching the backup.
-            _lastGood = error is null ? Serialize() : null;
+            if (error is null)
+                Serialize(_lastGood);
+            else
+                _lastGood.Clear();
             _dirty = true;
             return;
         }
@@ -312,10 +318,14 @@ public sealed partial class PreferenceStore
         return text.Length <= 40 ? text : text[..40] + "…";
     }
 
-    private string Serialize()
+    private void Serialize(SaveBuffer into)
     {
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        _json.ResetWrittenCount();
+        if (_jsonWriter is null)
+            _jsonWriter = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        else
+            _jsonWriter.Reset(_json);
+        var writer = _jsonWriter;
         {
             writer.WriteStartObject();
             foreach (var (key, v) in _values)
@@ -343,6 +353,7 @@ public sealed partial class PreferenceStore
             }
             writer.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        writer.Flush();
+        into.CopyFrom(_json.WrittenSpan);
     }
 }

@@ -65,6 +65,25 @@ public partial class AIPath
         return CatmullRom(P0, P1, P2, P3, I);
     }
 
+    /// <summary>
+    /// The speed limit at <paramref name="dist"/>, the same as <see cref="GetRoutePoint"/> gives there, without the
+    /// spline or the segment fields: a driver looking down its braking distance asks for nothing else.
+    /// </summary>
+    public float GetSpeedLimit(float dist)
+    {
+        var n = PointsCount;
+        if (!IsValid)
+            return n > 0 ? _limit[0] : 0f;
+        var d = Normalise(dist);
+        var k = FirstGreater(d);
+        var p1 = (k + n - 1) % n;
+        var p2 = k % n;
+        var a = Distances[p1];
+        var b = Distances[k % Distances.Count];
+        var t = a == b ? 0f : Math.Clamp((d - a) / (b - a), 0f, 1f);
+        return _limit[p1] + (_limit[p2] - _limit[p1]) * t;
+    }
+
     /// <summary>Uniform Catmull-Rom between <paramref name="p1"/> (t = 0) and <paramref name="p2"/> (t = 1).</summary>
     public static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
     {

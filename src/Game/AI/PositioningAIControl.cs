@@ -98,7 +98,7 @@ public class PositioningAIControl : BaseAIControl
         for (var k = 1; k <= BrakingSamples; k++)
         {
             var d = reach * k / BrakingSamples;
-            var limit = AIPath!.GetRoutePoint(ProgressDistance + d).SpeedLimit;
+            var limit = AIPath!.GetSpeedLimit(ProgressDistance + d);
             best = MathF.Min(best, MathF.Sqrt(limit * limit + 2f * a * d));
         }
         return best;

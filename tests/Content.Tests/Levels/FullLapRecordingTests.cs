@@ -6,8 +6,8 @@ namespace Torvak.Content.Tests.Levels;
 /// <summary>
 /// The full-lap recording the window script replays (scripts/full-lap.input): as <c>--input</c> runs it, it passes
 /// every gate and brings up the finish panel. When the car or the circuit changes, write it anew with tools/LapRecorder.
-/// A long test: after its first barrier contact the same replay ends differently from process to process (see
-/// <see cref="LongFactAttribute"/>; it reaches the finish in about three runs of five).
+/// A long test: in the game the replay repeats to the bit, but in a test process its contacts come in another order
+/// from run to run (see <see cref="LongFactAttribute"/>).
 /// </summary>
 public class FullLapRecordingTests
 {

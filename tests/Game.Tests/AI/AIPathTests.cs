@@ -99,6 +99,29 @@ public sealed class AIPathTests : GameTestBase
         Assert.Equal(20f, path.Length, 4);
     }
 
+    // The braking look-ahead reads limits alone; it must see what a full route point would, wherever it asks.
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void Speed_limit_lookup_agrees_with_the_route_point_everywhere(bool looped, int points)
+    {
+        Vector3[] route = points switch
+        {
+            0 => [new(3f, 0f, 4f)],
+            1 => [new(0f, 0f, 0f), new(0f, 0f, 10f), new(0f, 0f, 30f), new(15f, 0f, 35f)],
+            _ => [new(0f, 0f, 0f), new(0f, 0f, 10f), new(0f, 0f, 10f), new(0f, 0f, 30f), new(15f, 0f, 35f)],
+        };
+        float[] limits = [10f, 20f, 40f, 15f, 35f];
+        using var log = Log.Capture();
+        var path = AIPathFixture.Path(looped, route, limits: limits[..route.Length]);
+
+        for (var d = -60f; d <= 140f; d += 0.37f)
+            Assert.Equal(path.GetRoutePoint(d).SpeedLimit, path.GetSpeedLimit(d), 4);
+        Assert.Equal(path.GetRoutePoint(float.NaN).SpeedLimit, path.GetSpeedLimit(float.NaN), 4);
+    }
+
     public static TheoryData<string, Vector3[], int> BadRoutes() => new()
     {
         { "empty", [], 0 },

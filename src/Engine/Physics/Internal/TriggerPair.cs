@@ -11,5 +11,7 @@ internal readonly struct TriggerPair(Collider trigger, Collider other) : IEquata
 
     public override bool Equals(object? obj) => obj is TriggerPair o && Equals(o);
 
-    public override int GetHashCode() => HashCode.Combine(Trigger.Id, Other.Id);
+    // Not HashCode.Combine: its seed changes from process to process, and so would the order the set hands the
+    // pairs back in, and with it the order of trigger events in a replay.
+    public override int GetHashCode() => unchecked(Trigger.Id * -1640531535 ^ Other.Id);
 }
