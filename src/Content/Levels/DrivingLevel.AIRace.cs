@@ -70,9 +70,10 @@ public static partial class DrivingLevel
         UiKit.Translated("Race Lap Caption", lapPanel.Transform, Words.Lap, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(90f, 40f), 20, TextAnchor.MiddleLeft);
         var lap = UiKit.Label("Race Lap Value", lapPanel.Transform, "", new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(90f, 40f), 26, TextAnchor.MiddleRight);
 
-        // Beside the result panel: the finish order, one racer a line.
+        // Beside the result panel: the finish order, one racer a line. On its left, where the HUD leaves room: the
+        // dashboard fills the bottom right.
         var results = clock.FinPael!.Transform;
-        var orderPanel = UiKit.Panel("Finish Order", results, new Vector2(1f, 0.5f), new Vector2(150f, 0f), new Vector2(260f, 300f));
+        var orderPanel = UiKit.Panel("Finish Order", results, new Vector2(0f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 300f));
         var order = UiKit.Label("Finish Order Value", orderPanel.Transform, "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 270f), 24, TextAnchor.MiddleLeft);
 
         new GameObject("Race Standings").AddComponent<RaceStandings>(s =>
