@@ -11,13 +11,14 @@ using Torvak.Engine;
 // With --race it drives the race level (scene 92) instead: a good player's keys-only lap in the race's player car
 // on the grid without the opponents, timed line to line by the race's standings, for tools/RaceSoak to compare the
 // AI laps against.
-// Usage: lap-recorder OUT.input | lap-recorder --race OUT.input
+// With --race-field it drives the whole race among the opponents to the finish, for playing the result in the window.
+// Usage: lap-recorder OUT.input | lap-recorder --race OUT.input | lap-recorder --race-field OUT.input
 ProcessHashSeed.Fix();
-if (args.Length == 2 && args[0] == "--race")
-    return Torvak.Tools.RaceLapRecording.Record(args[1]);
+if (args.Length == 2 && args[0] is "--race" or "--race-field")
+    return Torvak.Tools.RaceLapRecording.Record(args[1], wholeRace: args[0] == "--race-field");
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: lap-recorder OUT.input | lap-recorder --race OUT.input");
+    Console.Error.WriteLine("usage: lap-recorder OUT.input | lap-recorder --race OUT.input | lap-recorder --race-field OUT.input");
     return 2;
 }
 

@@ -34,10 +34,13 @@ internal static class RaceLapDriver
     private const float CrestSpeed = 16f;
     private static readonly bool Verbose = Environment.GetEnvironmentVariable("LAP_RECORDER_VERBOSE") == "1";
 
-    /// <summary>Drives the lap; returns its lap times once a full lap is done (null if none came) and the key changes.</summary>
-    public static RacerLapTimes? Drive(List<(int Frame, string Text)> lines, out int frames)
+    /// <summary>
+    /// Drives the lap (or, with <paramref name="wholeRace"/>, the whole race among the opponents to the finish); returns
+    /// its lap times once done (null if it never was) and the key changes.
+    /// </summary>
+    public static RacerLapTimes? Drive(List<(int Frame, string Text)> lines, out int frames, bool wholeRace = false)
     {
-        using var runtime = SoloRace.Start(null, out var input);
+        using var runtime = SoloRace.Start(null, out var input, opponents: wholeRace);
         runtime.Step(SoloRace.Frame);
         var path = DrivingLevel.CentreLine();
         var car = SoloRace.Standings.PlayerCar!;
@@ -60,7 +63,7 @@ internal static class RaceLapDriver
 
         for (var frame = 1; frame < MaxFrames; frame++)
         {
-            if (done is null && SoloRace.PlayerLaps.FullLaps > 0)
+            if (done is null && (wholeRace ? SoloRace.Finished : SoloRace.PlayerLaps.FullLaps > 0))
             {
                 done = SoloRace.PlayerLaps;
                 doneFrame = frame;

@@ -38,6 +38,9 @@ internal static class SoloRace
         return runtime;
     }
 
+    /// <summary>Whether the player's race is over (its clock stopped at the finish).</summary>
+    public static bool Finished => GameObject.FindObjectOfType<timeRace>() is { Stoptimer: true };
+
     /// <summary>The race's standings.</summary>
     public static RaceStandings Standings => GameObject.FindObjectOfType<RaceStandings>()!;
 
@@ -52,12 +55,12 @@ internal static class SoloRace
     }
 
     /// <summary>Replays a recording of the reference lap; its lap times once one full lap is done, or null if none is by <paramref name="frames"/>.</summary>
-    public static RacerLapTimes? Replay(InputRecording recording, int frames)
+    public static RacerLapTimes? Replay(InputRecording recording, int frames, bool wholeRace = false)
     {
-        using var runtime = Start(recording, out _);
+        using var runtime = Start(recording, out _, opponents: wholeRace);
         for (var frame = 0; frame < frames; frame++)
         {
-            if (PlayerLaps.FullLaps > 0)
+            if (wholeRace ? Finished : PlayerLaps.FullLaps > 0)
                 return PlayerLaps;
             runtime.Step(Frame);
         }

@@ -12,8 +12,12 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     // Sized for as many voices as the mixer plays, so a busy race does not grow them mid-play.
     private readonly List<AudioVoice> _voices = new(SoftwareMixer.MaxVoices);
     private readonly List<AudioVoice> _started = new(HistoryLength);
-    private HashSet<long> _seen = new(SoftwareMixer.MaxVoices);
-    private HashSet<long> _seenBefore = new(SoftwareMixer.MaxVoices);
+    // The ids heard this frame and last frame, each sorted once its frame is in: a set cleared every frame zeroed its
+    // whole table, a tenth of a one-car physics frame in the benchmarks.
+    private long[] _seen = new long[SoftwareMixer.MaxVoices];
+    private long[] _seenBefore = new long[SoftwareMixer.MaxVoices];
+    private int _seenCount;
+    private int _seenBeforeCount;
 
     public bool IsAvailable => true;
 
@@ -31,17 +35,22 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         FrameCount++;
         _voices.Clear();
         (_seen, _seenBefore) = (_seenBefore, _seen);
-        _seen.Clear();
+        _seenBeforeCount = _seenCount;
+        _seenCount = 0;
+        var before = _seenBefore.AsSpan(0, _seenBeforeCount);
         foreach (var voice in voices)
         {
             _voices.Add(voice);
-            _seen.Add(voice.Id);
-            if (_seenBefore.Contains(voice.Id))
+            if (_seenCount == _seen.Length)
+                Array.Resize(ref _seen, _seen.Length * 2);
+            _seen[_seenCount++] = voice.Id;
+            if (before.BinarySearch(voice.Id) >= 0)
                 continue;
             if (_started.Count == HistoryLength)
                 _started.RemoveAt(0);
             _started.Add(voice);
         }
+        _seen.AsSpan(0, _seenCount).Sort();
     }
 
     /// <summary>True when the clip was among the last frame's voices.</summary>
