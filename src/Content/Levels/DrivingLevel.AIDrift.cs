@@ -20,12 +20,17 @@ public static partial class DrivingLevel
     // limit before the bend and take it without a slide.
     private const float DriftEntryGrip = 3f;
 
+    /// <summary>The name the drift round's best laps are kept under: the circuit without its chicane.</summary>
+    public const string DriftRecordsName = "Circuit Drift";
+
     private static readonly string[] DrifterNames = ["Drift Sela", "Drift Maro", "Drift Ivo"];
 
     /// <summary>The circuit with three sport cars whose drivers swing the tail out through the sharp bends.</summary>
     public static void BuildDrift(Scene _)
     {
         Build(0);
+        // Without the chicane it is another lap.
+        KeepRecordsAs(DriftRecordsName, wholeRace: false);
         // Sliding cars and a weave between blocks do not mix: the back section is open here.
         while (GameObject.Find("Chicane Block") is { } block)
         {

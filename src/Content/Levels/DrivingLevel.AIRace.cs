@@ -8,6 +8,9 @@ public static partial class DrivingLevel
     /// <summary>The race against the AI on the circuit.</summary>
     public const int RaceBuildIndex = 92;
 
+    /// <summary>The name the race's best times are kept under, apart from the circuit's laps.</summary>
+    public const string RaceRecordsName = "Circuit Race";
+
     /// <summary>Laps of the race.</summary>
     public const int RaceLaps = 2;
 
@@ -43,6 +46,7 @@ public static partial class DrivingLevel
     private static void BuildRace(int opponents, Func<int, Vector3> grid)
     {
         Build(0);
+        KeepRecordsAs(RaceRecordsName, wholeRace: true);
         var path = new TrackPath(ControlPoints);
         var player = NearestCar(RespawnPosition);
         var field = AddRaceField(path, player, opponents, grid);
@@ -163,5 +167,40 @@ public static partial class DrivingLevel
             }
         }
         return best!;
+    }
+
+    /// <summary>
+    /// Keeps the level's best times under a name of its own: a race or a drift round shared the circuit's, so a
+    /// two-lap race time was weighed against the circuit's best lap (and could become it, ghost and all). A whole
+    /// race's result reads as a time, not a lap.
+    /// </summary>
+    private static void KeepRecordsAs(string name, bool wholeRace)
+    {
+        if (GameObject.FindObjectOfType<LapRecords>() is not { } records)
+            return;
+        records.level = name;
+        if (!wholeRace || GameObject.Find("Race Canvas") is not { } canvas)
+            return;
+        Retitle(canvas.Transform, "Lap Caption", Words.Time);
+        Retitle(canvas.Transform, "New Best", Words.NewBestTime);
+    }
+
+    private static void Retitle(Transform root, string name, string[] words)
+    {
+        var found = FindDeep(root, name);
+        if (found?.GameObject.GetComponent<TextLanguage>() is not { } language || found.GameObject.GetComponent<Text>() is not { } text)
+            return;
+        language.LanguageText = (string[])words.Clone();
+        text.Value = words[0];
+    }
+
+    private static Transform? FindDeep(Transform t, string name)
+    {
+        if (t.Name == name)
+            return t;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (FindDeep(t.GetChild(i), name) is { } found)
+                return found;
+        return null;
     }
 }

@@ -134,6 +134,7 @@ internal static class Words
 
     public static readonly string[] Best = ["Best", "Рекорд", "Bestzeit", "Record", "Récord", "Recorde", "ベスト", "最佳"];
     public static readonly string[] Lap = ["Lap", "Круг", "Runde", "Tour", "Vuelta", "Volta", "ラップ", "单圈"];
+    public static readonly string[] NewBestTime = ["New best time!", "Новый рекорд!", "Neue Bestzeit!", "Nouveau meilleur temps !", "¡Nuevo mejor tiempo!", "Novo melhor tempo!", "ベストタイム更新！", "新的最佳时间！"];
     public static readonly string[] NewBest = ["New best lap!", "Новый рекорд круга!", "Neue Bestzeit!", "Nouveau record !", "¡Nueva mejor vuelta!", "Nova melhor volta!", "ベストラップ更新！", "新的最佳单圈！"];
     public static readonly string[] HideGhost = ["Ghost car: on", "Призрак: вкл", "Geisterauto: an", "Voiture fantôme : oui", "Coche fantasma: sí", "Carro fantasma: sim", "ゴースト：オン", "幽灵车：开"];
     public static readonly string[] ShowGhost = ["Ghost car: off", "Призрак: выкл", "Geisterauto: aus", "Voiture fantôme : non", "Coche fantasma: no", "Carro fantasma: não", "ゴースト：オフ", "幽灵车：关"];
