@@ -28,6 +28,13 @@ public abstract class Collider : Behaviour
     internal Vector3 ShapeCenter;
     internal Quaternion ShapeRotation = Quaternion.Identity;
 
+    // The convex shape last made and the scale it was made at. A body rebuilt for another reason (a part coming off,
+    // a collider moving to another body) takes it again rather than making it anew: a mesh hull costs tens of kilobytes.
+    private RigidBodyShape? _convex;
+    private Vector3 _convexScale;
+    private Vector3 _convexCenter;
+    private Quaternion _convexRotation;
+
     /// <summary>A trigger reports overlaps but does not push.</summary>
     [field: SerializeField]
     public bool IsTrigger
@@ -71,6 +78,19 @@ public abstract class Collider : Behaviour
     /// <summary>The convex shape in collider space (already scaled), its centre and rotation in the collider's frame.</summary>
     internal abstract RigidBodyShape? CreateConvexShape(Vector3 scale, out Vector3 center, out Quaternion rotation);
 
+    /// <summary>The convex shape at this scale: the one made before while nothing about it has changed, else a new one.</summary>
+    internal RigidBodyShape? ConvexShape(Vector3 scale, out Vector3 center, out Quaternion rotation)
+    {
+        if (_convex is null || scale != _convexScale)
+        {
+            _convex = CreateConvexShape(scale, out _convexCenter, out _convexRotation);
+            _convexScale = scale;
+        }
+        center = _convexCenter;
+        rotation = _convexRotation;
+        return _convex;
+    }
+
     /// <summary>Adds the triangles of a static mesh; only called when <see cref="UsesTriangles"/> is true.</summary>
     internal virtual void CreateTriangleShapes(Vector3 scale, List<RigidBodyShape> into)
     {
@@ -79,6 +99,7 @@ public abstract class Collider : Behaviour
     internal void MarkShapeDirty()
     {
         ShapeDirty = true;
+        _convex = null;
         World?.MarkColliderDirty(this);
     }
 

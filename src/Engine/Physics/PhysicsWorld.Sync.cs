@@ -191,7 +191,7 @@ public sealed partial class PhysicsWorld
             c.BodyLocalPosition = pos;
             c.BodyLocalRotation = rot;
             c.BodyLocalScale = scale;
-            if (c.CreateConvexShape(scale, out var center, out var shapeRotation) is not { } inner)
+            if (c.ConvexShape(scale, out var center, out var shapeRotation) is not { } inner)
                 continue;
             c.ShapeCenter = center;
             c.ShapeRotation = shapeRotation;

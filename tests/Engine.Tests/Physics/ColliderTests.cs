@@ -82,6 +82,61 @@ public sealed class ColliderTests : PhysicsTestScene
         Assert.Equal(0.2f, hit.Point.Z, 2);
     }
 
+    // A car shell as round as a real one: a hull of it costs tens of kilobytes to make.
+    private static Vector3[] BallVertices(float radius, int rings = 16, int segments = 24)
+    {
+        var vertices = new Vector3[rings * segments];
+        for (var r = 0; r < rings; r++)
+            for (var s = 0; s < segments; s++)
+            {
+                var polar = MathF.PI * (r + 0.5f) / rings;
+                var azimuth = 2f * MathF.PI * s / segments;
+                vertices[r * segments + s] = radius * new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
+            }
+        return vertices;
+    }
+
+    [Fact]
+    public void A_body_rebuilt_when_a_part_comes_off_keeps_its_hull_and_it_still_follows_dents()
+    {
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(0f, 5f, 0f);
+        var shell = BallVertices(1f);
+        var collider = car.AddComponent<MeshCollider>(c => c.SetMesh(shell, [0, 1, 2]));
+        car.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        var bumper = new GameObject("Bumper");
+        bumper.Transform.SetParent(car.Transform, false);
+        bumper.Transform.LocalPosition = new Vector3(0f, 0f, 1.5f);
+        bumper.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 0.2f, 0.2f));
+        Steps(1);
+
+        // The bumper comes loose: its own body, and the car's body built again without it.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        bumper.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        Steps(1);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes < 8_000, $"coming off allocated {bytes} B");
+        Assert.True(Queries.Raycast(new Vector3(0f, 5f, -3f), Vector3.UnitZ, out var hit));
+        Assert.Equal(-1f, hit.Point.Z, 1);
+
+        // A dent on the rebuilt body still moves the kept hull in place.
+        var dented = (Vector3[])shell.Clone();
+        for (var i = 0; i < dented.Length; i++)
+            if (dented[i].Z < -0.5f)
+                dented[i].Z += 0.4f;
+        collider.SetVertices(dented);
+        Steps(1);
+        Assert.True(Queries.Raycast(new Vector3(0f, 5f, -3f), Vector3.UnitZ, out hit));
+        Assert.InRange(hit.Point.Z, -0.65f, -0.55f);
+
+        // A new shape (another size) is made anew when the body is next built.
+        collider.SetMesh(BallVertices(0.5f, 8, 12), [0, 1, 2]);
+        bumper.GetComponent<Rigidbody>()!.Enabled = false;
+        Steps(1);
+        Assert.True(Queries.Raycast(new Vector3(0f, 5f, -3f), Vector3.UnitZ, out hit));
+        Assert.Equal(-0.5f, hit.Point.Z, 1);
+    }
+
     [Fact]
     public void A_disabled_collider_is_neither_hit_nor_solid_until_enabled_again()
     {
