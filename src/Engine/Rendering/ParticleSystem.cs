@@ -160,9 +160,11 @@ public sealed partial class ParticleSystem : Behaviour
 
     protected internal override void OnEnable()
     {
-        // The whole buffer as the level loads: a first burst mid-race (a backfire, a skid) then takes no memory.
+        // The whole buffer and the random stream as the level loads: a first burst mid-race (a backfire, a skid) then
+        // takes no memory.
         if (_particles.Length < MaxParticles)
             _particles = new Particle[MaxParticles];
+        _random ??= Runtime.Require().NewRandomStream();
         RenderSystem.Require().Add(this);
         if (PlayOnAwake)
             Play(false);

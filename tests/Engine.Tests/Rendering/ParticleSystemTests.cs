@@ -42,6 +42,21 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_first_puff_long_after_load_allocates_nothing()
+    {
+        // A backfire's emitter sits idle from the load until the first bang, seconds into the race.
+        var ps = Emitter(p => p.MaxParticles = 20);
+        Emitter(p => p.MaxParticles = 20).Emit(3); // the code warm, as other emitters in a level have it
+        _scene.Runtime.RunFor(0.1f, Frame);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Emit(3);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Emitted_particles_live_their_lifetime_and_then_disappear()
     {
         var ps = Emitter(_ => { });
