@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings the Jitter world up to date with the colliders and bodies added, removed or changed since the last step.</summary>
     internal void ProcessPending()
     {
+        var rebuilt = _topologyDirty || _bodiesDirty || _dirtyColliders.Count > 0;
         if (_topologyDirty)
         {
             _topologyDirty = false;
@@ -54,6 +55,8 @@ public sealed partial class PhysicsWorld
                 if (_bodies[i].ShapesDirty)
                     RebuildBody(_bodies[i]);
         }
+        if (rebuilt && _triggers.Count > 0)
+            ReserveTriggerPairs();
     }
 
     private void ResolveOwner(Collider c)

@@ -46,6 +46,17 @@ public sealed partial class PhysicsWorld
             }
     }
 
+    // Room for every collider to stand in a trigger at once, made as the level loads: the sets grew mid-race, each time
+    // more cars than before were inside a checkpoint together.
+    private void ReserveTriggerPairs()
+    {
+        var room = _colliders.Count + _characters.Count;
+        _triggerNow.EnsureCapacity(room);
+        _triggerBefore.EnsureCapacity(room);
+        _triggerEvents.EnsureCapacity(room);
+        _triggerEventEnter.EnsureCapacity(room);
+    }
+
     private void FindOverlaps(Collider trigger, RigidBodyShape shape)
     {
         if (shape.RigidBody.MotionType == MotionType.Static)

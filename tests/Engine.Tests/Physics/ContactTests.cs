@@ -182,6 +182,59 @@ public sealed class ContactTests : PhysicsTestScene
     }
 
     [Fact]
+    public void A_field_of_cars_crossing_a_checkpoint_together_allocates_nothing()
+    {
+        // Twelve cars of three shapes each, parked short of a gate; later all cross it in the same step, more pairs
+        // at once than the gate has ever held.
+        var gate = new GameObject("Gate");
+        gate.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(40f, 4f, 2f);
+            c.IsTrigger = true;
+        });
+        var cars = new GameObject[12];
+        for (var i = 0; i < cars.Length; i++)
+        {
+            cars[i] = new GameObject("Car");
+            cars[i].Transform.Position = new Vector3(-18f + 3f * i, 0f, -5f);
+            cars[i].AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 0.5f, 2f));
+            for (var k = 0; k < 2; k++)
+            {
+                var part = new GameObject("Part", cars[i].Transform);
+                part.Transform.LocalPosition = new Vector3(0f, 0.4f, k - 0.5f);
+                part.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+            }
+            cars[i].AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        }
+        // A wall the whole field has stood against: the physics library's own pair lists have grown for as many.
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 0f, -10f);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(40f, 4f, 2f));
+        Steps(3);
+        foreach (var car in cars)
+            car.Transform.Position = car.Transform.Position with { Z = -10f };
+        Steps(2);
+        foreach (var car in cars)
+            car.Transform.Position = car.Transform.Position with { Z = -5f };
+        Steps(2);
+        // One car through the gate and back, so the code is warm.
+        cars[0].Transform.Position = new Vector3(-18f, 0f, 0f);
+        Steps(2);
+        cars[0].Transform.Position = new Vector3(-18f, 0f, -5f);
+        Steps(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var car in cars)
+            car.Transform.Position = car.Transform.Position with { Z = 0f };
+        Steps(2);
+        foreach (var car in cars)
+            car.Transform.Position = car.Transform.Position with { Z = -5f };
+        Steps(2);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Static_shapes_are_never_paired_with_each_other()
     {
         // A kerb sunk into a mesh road overlaps some two hundred of its triangles; only the box dropped on it pairs.
