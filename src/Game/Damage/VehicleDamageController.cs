@@ -212,6 +212,9 @@ public partial class VehicleDamageController : Behaviour, IVehicleRepair
                 continue;
             // The shape keeps its own geometry until the first write-back.
             var mesh = new Mesh(collider.Name + " (dents)") { Vertices = shape.Vertices, Triangles = shape.Triangles };
+            // Its normals made now, so that the first write-back finds their buffer.
+            if (CalculateNormals)
+                mesh.RecalculateNormals();
             found.Add(NewMeshData(collider.Transform, collider, mesh, shape.Vertices));
         }
         if (meshCount == 0)

@@ -32,4 +32,25 @@ public class DentAllocationTests : DamageFixture
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(MaxDisplacement(v => v.Z > 1.9f) > 0.05f, "the hits dented the nose");
     }
+
+    [Fact]
+    public void A_cars_first_dent_allocates_nothing_when_another_car_has_dented_before()
+    {
+        // The first car warms the code; the second one's first hit is the one a level sees mid-race.
+        Build();
+        var hit = FrontHit(20f, 1f / 3f) with { DamagePoint = new Vector3(0.3f, 0.2f, BodySize.Z * 0.5f) };
+        for (var i = 0; i < 100; i++)
+        {
+            Damage.DoSetDamage(hit);
+            Damage.FinalizeDamage();
+        }
+        Build();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Damage.DoSetDamage(hit);
+        Damage.FinalizeDamage();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(MaxDisplacement(v => v.Z > 1.9f) > 0.01f, "the hit dented the nose");
+    }
 }
