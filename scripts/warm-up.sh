@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The first 10 s of the circuit with 24 circling cars, each run in a fresh process, under each runtime setting that
-# bears on JIT warm-up: the plain JIT with tiers, without dynamic PGO, without tiers, and precompiled (ReadyToRun)
-# with and without tiers. Each line: load time, first and worst step, the steady step (median of the last 2 s), and how
+# bears on JIT warm-up: the plain JIT with tiers, without dynamic PGO, without tiers (also with the code warm-up on
+# background threads, as the game ships: no tiers, code warm-up), and precompiled (ReadyToRun) with and without tiers. Each line: load time, first and worst step, the steady step (median of the last 2 s), and how
 # many steps took more than twice the steady one. Usage: scripts/warm-up.sh [runs per setting, default 3] [cars, default 24]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -11,16 +11,17 @@ out=$(mktemp -d)
 dotnet build bench/Benchmarks -c Release -o "$out/jit" >/dev/null
 dotnet publish bench/Benchmarks -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$out/r2r" >/dev/null
 run() {
-  local label=$1 dir=$2; shift 2
+  local label=$1 dir=$2 extra=$3; shift 3
   for _ in $(seq "$runs"); do
-    printf '%-34s ' "$label"
-    env "$@" "$dir/Benchmarks" warmup "$cars" | tail -1
+    printf '%-40s ' "$label"
+    env "$@" "$dir/Benchmarks" warmup "$cars" $extra | tail -1
   done
 }
-run "JIT, tiered (default)"            "$out/jit" DOTNET_TieredCompilation=1
-run "JIT, tiered, no dynamic PGO"      "$out/jit" DOTNET_TieredPGO=0
-run "JIT, no tiers"                    "$out/jit" DOTNET_TieredCompilation=0
-run "ReadyToRun, tiered"               "$out/r2r" DOTNET_TieredCompilation=1
-run "ReadyToRun, tiered, no PGO"       "$out/r2r" DOTNET_TieredPGO=0
-run "ReadyToRun, no tiers"             "$out/r2r" DOTNET_TieredCompilation=0
+run "JIT, tiered"                        "$out/jit" "" DOTNET_TieredCompilation=1
+run "JIT, tiered, no dynamic PGO"        "$out/jit" "" DOTNET_TieredPGO=0
+run "JIT, no tiers"                      "$out/jit" "" DOTNET_TieredCompilation=0
+run "JIT, no tiers, code warm-up (game)" "$out/jit" --code-warm-up DOTNET_TieredCompilation=0
+run "ReadyToRun, tiered"                 "$out/r2r" "" DOTNET_TieredCompilation=1
+run "ReadyToRun, tiered, no PGO"         "$out/r2r" "" DOTNET_TieredPGO=0
+run "ReadyToRun, no tiers"               "$out/r2r" "" DOTNET_TieredCompilation=0
 rm -rf "$out"

@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using Torvak.Engine;
 
 namespace Torvak.Benchmarks.Vehicle;
 
 /// <summary>
 /// The first 10 s of the circuit with 24 circling cars in this (fresh) process, every physics step timed: how long the
-/// JIT's tiers keep the steps slow. Run by <c>scripts/warm-up.sh</c> once per runtime setting, each in a new process.
+/// JIT's tiers keep the steps slow. Run by <c>scripts/warm-up.sh</c> once per runtime setting, each in a new process;
+/// <c>--code-warm-up</c> compiles the game's code in the background meanwhile, as the game does.
 /// </summary>
 internal static class WarmUpRun
 {
@@ -17,6 +19,9 @@ internal static class WarmUpRun
     {
         var cars = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 24;
         var launched = Process.GetCurrentProcess().StartTime;
+        // As the game starts: its code compiled on background threads meanwhile.
+        if (args.Contains("--code-warm-up"))
+            CodeWarmUp.Start(typeof(CarController).Assembly, typeof(Torvak.Content.GameContent).Assembly);
         using var runtime = CircuitCarsBenchmark.CircuitWithCars(cars, out _);
         var loaded = DateTime.Now - launched;
         var ms = new double[Steps];
