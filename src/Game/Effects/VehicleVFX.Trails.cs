@@ -7,6 +7,9 @@ public partial class VehicleVFX
     // Trails left behind by a finished slide, with the game time at which their ribbon has faded.
     private readonly List<(TrailRenderer Trail, float FreeAt)> _fadingTrails = new();
 
+    // Copies made as the level loads, one for each wheel, taken before any new copy is made mid-race.
+    private readonly Stack<TrailRenderer> _spareTrails = new();
+
     private int _trailsMade;
 
     /// <summary>Trails left behind by ended slides and not yet back in <see cref="FreeTrails"/>.</summary>
@@ -43,8 +46,9 @@ public partial class VehicleVFX
     }
 
     /// <summary>
-    /// A clear trail at <paramref name="startPos"/>: a free one when there is one, else a new copy of
-    /// <see cref="TrailRef"/> (up to <see cref="MaxTrails"/>, then the oldest fading one); none without a template.
+    /// A clear trail at <paramref name="startPos"/>: a free one when there is one, else one of the copies made at load,
+    /// else a new copy of <see cref="TrailRef"/> (up to <see cref="MaxTrails"/>, then the oldest fading one); none
+    /// without a template.
     /// </summary>
     public TrailRenderer? GetTrail(System.Numerics.Vector3 startPos)
     {
@@ -52,6 +56,10 @@ public partial class VehicleVFX
         if (FreeTrails.Count > 0)
         {
             trail = FreeTrails.Dequeue();
+        }
+        else if (_spareTrails.Count > 0)
+        {
+            trail = _spareTrails.Pop();
         }
         else if (_trailsMade >= MaxTrails && _fadingTrails.Count > 0)
         {
@@ -61,18 +69,43 @@ public partial class VehicleVFX
         }
         else
         {
-            if (!TrailRef.IsAlive())
+            if (MakeTrail() is not { } made)
                 return null;
-            // A copy of the switched-off template: switched on once, and from then on only the ribbon comes and goes.
-            trail = Instantiate(TrailRef.GameObject, ParentForEffects).GetComponent<TrailRenderer>()!;
-            trail.GameObject.SetActive(true);
-            trail.Reserve(trail.MaxPoints);
-            _trailsMade++;
+            trail = made;
         }
         trail.Transform.Position = startPos;
         trail.Emitting = true;
         trail.Clear();
         return trail;
+    }
+
+    // A copy of the switched-off template: switched on once, and from then on only the ribbon comes and goes.
+    private TrailRenderer? MakeTrail()
+    {
+        if (!TrailRef.IsAlive())
+            return null;
+        var trail = Instantiate(TrailRef.GameObject, ParentForEffects).GetComponent<TrailRenderer>()!;
+        trail.GameObject.SetActive(true);
+        trail.Reserve(trail.MaxPoints);
+        _trailsMade++;
+        return trail;
+    }
+
+    // The first slide of every wheel takes a copy made now, and the lists that follow the marks have room for all of
+    // them: a copy made mid-race cost some 12 kB.
+    private void MakeSpareTrails(int wheels)
+    {
+        var most = Math.Max(0, MaxTrails);
+        _fadingTrails.EnsureCapacity(most);
+        FreeTrails.EnsureCapacity(most);
+        _spareTrails.EnsureCapacity(Math.Min(wheels, most));
+        for (var i = 0; i < wheels && _trailsMade < most; i++)
+        {
+            if (MakeTrail() is not { } trail)
+                return;
+            trail.Emitting = false;
+            _spareTrails.Push(trail);
+        }
     }
 
     /// <summary>Leaves the trail where it was drawn and gives it back to the pool once it has faded.</summary>

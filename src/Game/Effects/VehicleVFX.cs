@@ -81,6 +81,7 @@ public partial class VehicleVFX : Behaviour
         ActiveTrails = new Dictionary<Wheel, TrailRenderer?>(vehicle.Wheels.Length);
         foreach (var wheel in vehicle.Wheels)
             ActiveTrails[wheel] = null;
+        MakeSpareTrails(vehicle.Wheels.Length);
         IsSetUp = true;
     }
 

@@ -56,4 +56,27 @@ public sealed class EffectsAllocationTests : EffectsFixture
         Assert.Equal(trails, GameObject.FindObjectsOfType<TrailRenderer>(true).Length);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void The_first_slide_of_every_wheel_takes_a_mark_made_at_load()
+    {
+        // A first car warms the code; the second one's first slide is what a level sees mid-race.
+        var warm = CreateCar(floating: true);
+        var warmVfx = AddEffects<VehicleVFX>(warm);
+        var car = CreateCar(floating: true);
+        var vfx = AddEffects<VehicleVFX>(car);
+        Step();
+        warmVfx.UpdateTrail(warm.Wheels[0], true);
+        warmVfx.UpdateTrail(warm.Wheels[0], false);
+        var trails = GameObject.FindObjectsOfType<TrailRenderer>(true).Length;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var wheel in car.Wheels)
+            vfx.UpdateTrail(wheel, true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(trails, GameObject.FindObjectsOfType<TrailRenderer>(true).Length);
+        Assert.All(car.Wheels, w => Assert.True(vfx.ActiveTrails[w]!.Emitting));
+    }
 }
