@@ -7,7 +7,7 @@ public partial class VehicleVFX
     // Trails left behind by a finished slide, with the game time at which their ribbon has faded.
     private readonly List<(TrailRenderer Trail, float FreeAt)> _fadingTrails = new();
 
-    // Copies made as the level loads, one for each wheel, taken before any new copy is made mid-race.
+    // Copies made as the level loads and not used yet, taken before a fading mark is cut short.
     private readonly Stack<TrailRenderer> _spareTrails = new();
 
     private int _trailsMade;
@@ -46,9 +46,9 @@ public partial class VehicleVFX
     }
 
     /// <summary>
-    /// A clear trail at <paramref name="startPos"/>: a free one when there is one, else one of the copies made at load,
-    /// else a new copy of <see cref="TrailRef"/> (up to <see cref="MaxTrails"/>, then the oldest fading one); none
-    /// without a template.
+    /// A clear trail at <paramref name="startPos"/>: a free one when there is one, else one of the
+    /// <see cref="MaxTrails"/> copies of <see cref="TrailRef"/> made at load not used yet, else the oldest fading one
+    /// (or a new copy, when <see cref="MaxTrails"/> was raised since); none without a template.
     /// </summary>
     public TrailRenderer? GetTrail(System.Numerics.Vector3 startPos)
     {
@@ -91,15 +91,15 @@ public partial class VehicleVFX
         return trail;
     }
 
-    // The first slide of every wheel takes a copy made now, and the lists that follow the marks have room for all of
-    // them: a copy made mid-race cost some 12 kB.
-    private void MakeSpareTrails(int wheels)
+    // Every copy this vehicle may make, made now, and room for all of them in the lists that follow the marks: a car
+    // sliding its bends made its copies one by one over the first minutes of a race, some 12 kB each.
+    private void MakeSpareTrails()
     {
         var most = Math.Max(0, MaxTrails);
         _fadingTrails.EnsureCapacity(most);
         FreeTrails.EnsureCapacity(most);
-        _spareTrails.EnsureCapacity(Math.Min(wheels, most));
-        for (var i = 0; i < wheels && _trailsMade < most; i++)
+        _spareTrails.EnsureCapacity(most);
+        while (_trailsMade < most)
         {
             if (MakeTrail() is not { } trail)
                 return;

@@ -34,8 +34,9 @@ public partial class VehicleVFX : Behaviour
     public TrailRenderer? TrailRef;
 
     /// <summary>
-    /// Most skid-mark copies this vehicle makes. Past it, a new slide takes the oldest mark still fading: a wheel
-    /// hovering at the edge of grip starts a slide almost every frame, and each would otherwise cost a new copy.
+    /// Most skid-mark copies this vehicle makes, all of them as the level loads. Past it, a new slide takes the oldest
+    /// mark still fading: a wheel hovering at the edge of grip starts a slide almost every frame, and each would
+    /// otherwise cost a new copy.
     /// </summary>
     public int MaxTrails = 32;
 
@@ -81,7 +82,7 @@ public partial class VehicleVFX : Behaviour
         ActiveTrails = new Dictionary<Wheel, TrailRenderer?>(vehicle.Wheels.Length);
         foreach (var wheel in vehicle.Wheels)
             ActiveTrails[wheel] = null;
-        MakeSpareTrails(vehicle.Wheels.Length);
+        MakeSpareTrails();
         IsSetUp = true;
     }
 

@@ -58,25 +58,31 @@ public sealed class EffectsAllocationTests : EffectsFixture
     }
 
     [Fact]
-    public void The_first_slide_of_every_wheel_takes_a_mark_made_at_load()
+    public void Slides_take_the_marks_made_at_load_until_the_most_a_car_makes()
     {
-        // A first car warms the code; the second one's first slide is what a level sees mid-race.
+        // A first car warms the code; the second one's slides are what a level sees mid-race.
         var warm = CreateCar(floating: true);
         var warmVfx = AddEffects<VehicleVFX>(warm);
         var car = CreateCar(floating: true);
-        var vfx = AddEffects<VehicleVFX>(car);
+        var vfx = AddEffects<VehicleVFX>(car, v => v.MaxTrails = 12);
         Step();
         warmVfx.UpdateTrail(warm.Wheels[0], true);
         warmVfx.UpdateTrail(warm.Wheels[0], false);
         var trails = GameObject.FindObjectsOfType<TrailRenderer>(true).Length;
 
+        // Three bends in a row, all four wheels sliding each: twelve marks, every one still fading.
         var before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var wheel in car.Wheels)
-            vfx.UpdateTrail(wheel, true);
+        for (var bend = 0; bend < 3; bend++)
+        {
+            foreach (var wheel in car.Wheels)
+                vfx.UpdateTrail(wheel, true);
+            foreach (var wheel in car.Wheels)
+                vfx.UpdateTrail(wheel, false);
+        }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.Equal(trails, GameObject.FindObjectsOfType<TrailRenderer>(true).Length);
-        Assert.All(car.Wheels, w => Assert.True(vfx.ActiveTrails[w]!.Emitting));
+        Assert.Equal(12, vfx.FadingTrailCount);
     }
 }
