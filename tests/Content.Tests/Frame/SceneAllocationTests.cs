@@ -24,22 +24,20 @@ public sealed class SceneAllocationTests : IDisposable
 
     public void Dispose() => _runtime.Dispose();
 
-    // The race (92) is down from about 17 kB to 0.2-0.9 kB in these 3 s (dents, mesh and voice tables, particle
-    // buffers fixed); the rest, near an overtake or a first backfire, is not yet traced.
-    private const int UntracedRace = 92;
+    // The race (92) allocates 0.9-1.1 kB in these 3 s (1.4 kB before its trigger sets were sized at load), nearly all
+    // of it inside the physics library, whose contact and island pools grow the first time the field bunches up.
+    private const int Race = 92;
 
-    // The drift level (93) allocates about 1.6 kB in these 3 s, its three cars sliding their first bends; not yet traced.
-    private const int UntracedDrift = 93;
-
-    // The pursuit level (94) allocates about 120 kB in these 3 s, when the patrols reach the parked player's car
-    // (most likely its dents and crash sounds); not yet traced.
-    private const int UntracedPursuit = 94;
+    // The pursuit (94) allocates about 17 kB in these 3 s (from about 120 kB), when the patrols reach the parked player's
+    // car and knock a bumper off each: the loose part's own body and hinge, both cars' bodies built again without it,
+    // a lamp breaking, and the physics library's pools.
+    private const int Pursuit = 94;
 
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
         foreach (var row in SceneSmokeTests.Scenes())
-            if (row != UntracedRace && row != UntracedDrift && row != UntracedPursuit)
+            if (row != Race && row != Pursuit)
                 data.Add(row);
         return data;
     }
