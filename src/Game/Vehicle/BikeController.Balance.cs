@@ -160,14 +160,23 @@ public partial class BikeController
             RB.CenterOfMass = COM.LocalPosition;
     }
 
+    // How far ahead wheelie control looks at the rising nose, seconds.
+    private const float WheelieLookAhead = 0.15f;
+
     /// <summary>Nose-up pitch above the ground, degrees, measured every physics step.</summary>
     public float CurrentPitch { get; private set; }
 
-    // A rider holding full throttle in a wheelie goes over backwards; wheelie control cuts the drive past the limit.
+    // A rider holding full throttle in a wheelie goes over backwards; wheelie control cuts the drive past the limit,
+    // and already where the nose, rising as fast as it is, would pass it within a moment: cut only at the limit, the
+    // nose carried on rising by twenty degrees and more.
     private void LimitWheelie(Vector3 normal)
     {
-        CurrentPitch = MathF.Asin(Math.Clamp(Vector3.Dot(Transform.Forward, normal), -1f, 1f)) * Rotations.Rad2Deg;
-        if (Bike.MaxWheelieAngle > 0f && !FrontWheel.IsGrounded && RearWheel.IsGrounded && CurrentPitch > Bike.MaxWheelieAngle)
+        var pitch = MathF.Asin(Math.Clamp(Vector3.Dot(Transform.Forward, normal), -1f, 1f)) * Rotations.Rad2Deg;
+        var step = Time.FixedDeltaTime;
+        var rising = step > 0f ? MathF.Max(0f, pitch - CurrentPitch) / step : 0f;
+        CurrentPitch = pitch;
+        if (Bike.MaxWheelieAngle > 0f && !FrontWheel.IsGrounded && RearWheel.IsGrounded
+            && pitch + rising * WheelieLookAhead > Bike.MaxWheelieAngle)
             RearWheel.SetMotorTorque(0f);
         else if (Bike.AntiWheelie > 0f && RearWheel.IsGrounded && !(CarControl is { } control && !BlockControl && control.Pitch < 0f))
             RearWheel.SetMotorTorque(MathF.Min(RearWheel.WheelCollider.MotorTorque, LiftTorque()));

@@ -166,6 +166,23 @@ public sealed class MotorbikeTests : VehicleContentTestBase
     }
 
     [Fact]
+    public void Wheelie_control_holds_the_nose_near_its_angle_instead_of_letting_it_climb_on()
+    {
+        // Cut at the angle only, the rising nose carried on to nearly twice it.
+        _driver.Pitch = -1f;
+        _driver.Acceleration = 1f;
+        var highest = 0f;
+        for (var i = 0; i < (int)(4f / Step); i++)
+        {
+            Steps(1);
+            highest = MathF.Max(highest, _bike.CurrentPitch);
+        }
+
+        var limit = _bike.Bike.MaxWheelieAngle;
+        Assert.InRange(highest, limit - 10f, limit + 5f);
+    }
+
+    [Fact]
     public void With_the_front_wheel_in_the_air_steering_turns_the_bike_by_two_per_second_per_second()
     {
         Accelerate(10f);

@@ -8,6 +8,9 @@ public sealed partial class WheelCollider
     private const float MinSlipSpeed = 0.5f;
     // The share of the slip one sub-step may close at the tyre's stiffest; explicit grip is exact as this goes to 0.
     private const float SubstepDecay = 1f;
+    // Below this speed the sub-steps are counted as at it: a car pulling away from rest took up to a hundred per wheel
+    // and step, four times a cruising car's, for figures that no longer move once slower than this.
+    private const float MinSubstepSpeed = 1f;
 
     private float _omega;
     private float _spinAngle;
@@ -193,8 +196,8 @@ public sealed partial class WheelCollider
         var lat = SidewaysFriction;
         if (fwd.ExtremumSlip <= 0f || lat.ExtremumSlip <= 0f)
             return most;
-        var longRef = MathF.Max(MathF.Max(speed, MathF.Abs(_omega * Radius)), MinSlipSpeed);
-        var latRef = MathF.Max(speed, MinSlipSpeed);
+        var longRef = MathF.Max(MathF.Max(speed, MathF.Abs(_omega * Radius)), MinSubstepSpeed);
+        var latRef = MathF.Max(speed, MinSubstepSpeed);
         // The rates at which the slip decays, per second: the curve's slope at zero slip over the inertia it moves.
         var longRate = 2f * fwd.ExtremumValue * fwd.Stiffness * load / fwd.ExtremumSlip * longCompliance / longRef;
         var latRate = 2f * lat.ExtremumValue * lat.Stiffness * load / lat.ExtremumSlip / (mass * latRef);
