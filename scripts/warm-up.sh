@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # The first 10 s of the circuit with 24 circling cars, each run in a fresh process, under each runtime setting that
 # bears on JIT warm-up: the plain JIT with tiers, without dynamic PGO, without tiers (also with the code warm-up on
-# background threads, as the game ships: no tiers, code warm-up), and precompiled (ReadyToRun) with and without tiers. Each line: load time, first and worst step, the steady step (median of the last 2 s), and how
-# many steps took more than twice the steady one. Usage: scripts/warm-up.sh [runs per setting, default 3] [cars, default 24]
+# background threads, as the game ships: no tiers, code warm-up), and precompiled (ReadyToRun) with and without tiers.
+# Each line: load time, first and worst frame, the steady frame (median of the last 2 s), how many frames took more
+# than twice the steady one, and the same for the physics step alone. Usage: scripts/warm-up.sh [runs per setting, default 3] [cars, default 24]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-3}

@@ -25,20 +25,37 @@ internal static class WarmUpRun
         using var runtime = CircuitCarsBenchmark.CircuitWithCars(cars, out _);
         var loaded = DateTime.Now - launched;
         var ms = new double[Steps];
+        var physics = new double[Steps];
         for (var i = 0; i < Steps; i++)
         {
             var started = Stopwatch.GetTimestamp();
             runtime.Step(Step);
             ms[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            physics[i] = runtime.Clock.FixedStepSecondsLastFrame * 1000.0;
         }
-        // Steady: the median of the last two seconds.
+        var frame = Summarize(ms);
+        // The physics step alone: the first frame also starts every component of the level, which is loading.
+        var step = Summarize(physics);
+        var c = CultureInfo.InvariantCulture;
+#pragma warning disable RS0030 // the run's one line is its output, after the level's log is off
+        Console.WriteLine(string.Format(c,
+            "{0} cars: loaded in {1:F1} s; first step {2:F2} ms, worst {3:F2} ms, steady {4:F3} ms; {5} of {6} steps over 2x steady, the last at step {7} ({8:F1} s); first second {9:F1} ms in all; physics alone: worst {10:F2} ms, steady {11:F3} ms, {12} over 2x, the last at step {13} ({14:F1} s)",
+            cars, loaded.TotalSeconds, ms[0], frame.Worst, frame.Steady, frame.Over, Steps, frame.LastOver + 1, (frame.LastOver + 1) * Step, ms[..50].Sum(),
+            step.Worst, step.Steady, step.Over, step.LastOver + 1, (step.LastOver + 1) * Step));
+#pragma warning restore RS0030
+        return 0;
+    }
+
+    /// <summary>The worst time, the steady one (the median of the last two seconds) and the times over twice it.</summary>
+    private static (double Worst, double Steady, int Over, int LastOver) Summarize(double[] ms)
+    {
         var tail = ms[^SteadySteps..];
         Array.Sort(tail);
         var steady = tail[SteadySteps / 2];
         var over = 0;
         var lastOver = -1;
         var worst = 0.0;
-        for (var i = 0; i < Steps; i++)
+        for (var i = 0; i < ms.Length; i++)
         {
             worst = Math.Max(worst, ms[i]);
             if (ms[i] > 2 * steady)
@@ -47,12 +64,6 @@ internal static class WarmUpRun
                 lastOver = i;
             }
         }
-        var c = CultureInfo.InvariantCulture;
-#pragma warning disable RS0030 // the run's one line is its output, after the level's log is off
-        Console.WriteLine(string.Format(c,
-            "{0} cars: loaded in {1:F1} s; first step {2:F2} ms, worst {3:F2} ms, steady {4:F3} ms; {5} of {6} steps over 2x steady, the last at step {7} ({8:F1} s); first second {9:F1} ms in all",
-            cars, loaded.TotalSeconds, ms[0], worst, steady, over, Steps, lastOver + 1, (lastOver + 1) * Step, ms[..50].Sum()));
-#pragma warning restore RS0030
-        return 0;
+        return (worst, steady, over, lastOver);
     }
 }
