@@ -16,9 +16,6 @@ internal static class LapDriver
     private const float TopSpeed = 20f;
     private const float SteerDeadBand = 2.5f;
     private const int AfterFinishFrames = 30;
-    // The blocks stand 2.6 m off the centre line on alternate sides; the free lane is as far the other way.
-    private const float ChicaneLine = 2.6f;
-    private const int ChicaneBlend = 5;
     private const float ChicaneSpeed = 5.5f;
     private const float CrestDrop = 0.04f;
     private const float CrestSpeed = 10f;
@@ -26,26 +23,8 @@ internal static class LapDriver
     /// <summary>Prints the drive every two seconds (LAP_RECORDER_VERBOSE=1).</summary>
     private static readonly bool Verbose = Environment.GetEnvironmentVariable("LAP_RECORDER_VERBOSE") == "1";
 
-    private static Runtime Start(out HeadlessInputBackend? input, InputRecording? recording)
-    {
-        Log.ConsoleEnabled = false;
-        // As the app starts a replay.
-        var runtime = Runtime.Create(new RuntimeOptions
-        {
-            SystemLanguage = SystemLanguage.English,
-            Seed = 0,
-            DeterministicPhysics = true,
-            QualityNames = ["Low", "High"],
-        });
-        input = null;
-        if (recording is null)
-            input = HeadlessInput.Install(runtime);
-        else
-            HeadlessInput.InstallReplay(runtime, recording);
-        GameContent.Register(runtime);
-        runtime.Scenes.LoadScene(DrivingLevel.BuildIndex);
-        return runtime;
-    }
+    private static Runtime Start(out HeadlessInputBackend? input, InputRecording? recording) =>
+        ReplayRuntime.Start(DrivingLevel.BuildIndex, recording, out input);
 
     private static bool Finished() => GameObject.FindObjectOfType<timeRace>() is { Stoptimer: true };
 
@@ -54,7 +33,7 @@ internal static class LapDriver
     {
         using var runtime = Start(out var input, null);
         var path = DrivingLevel.CentreLine();
-        var blocks = Chicane(path);
+        var blocks = new ChicaneLine(path);
         var held = new Dictionary<KeyCode, bool> { [KeyCode.W] = false, [KeyCode.S] = false, [KeyCode.A] = false, [KeyCode.D] = false };
         int? finish = null;
         var stuckFrames = 0;
@@ -94,7 +73,7 @@ internal static class LapDriver
 
             // Steer for a point ahead on the line, further at speed.
             var ahead = path.Wrap(ring + (int)MathF.Round((6f + 0.5f * MathF.Max(speed, 0f)) / TrackPath.Spacing));
-            var line = Line(path, blocks, ahead, out var inChicane);
+            var line = blocks.At(ahead, out var inChicane);
             var toTarget = path.Points[ahead] + path.Right[ahead] * line - position;
             var angle = flatForward.SignedAngle(Vector3.Normalize(new Vector3(toTarget.X, 0f, toTarget.Z)), Vector3.UnitY);
             // Stuck against something: back off for a moment, wheels the other way, then go on.
@@ -128,7 +107,7 @@ internal static class LapDriver
                 if (path.Forward[r].Y - path.Forward[path.Wrap(r + 4)].Y > CrestDrop)
                     limit = MathF.Min(limit, CrestSpeed);
             }
-            if (inChicane || Line(path, blocks, path.Wrap(ring + 8), out _) != 0f)
+            if (inChicane || blocks.At(path.Wrap(ring + 8), out _) != 0f)
                 limit = MathF.Min(limit, ChicaneSpeed);
             Set(frame, KeyCode.W, speed < limit);
             Set(frame, KeyCode.S, speed > limit + 2f);
@@ -137,37 +116,6 @@ internal static class LapDriver
             runtime.Step(Frame);
         }
         return null;
-    }
-
-    /// <summary>The chicane's blocks: the ring each stands at and its side of the centre line (+1 right).</summary>
-    private static List<(int Ring, float Side)> Chicane(TrackPath path)
-    {
-        var blocks = new List<(int, float)>();
-        foreach (var go in GameObject.FindObjectsOfType<Transform>())
-        {
-            if (go.Name != "Chicane Block")
-                continue;
-            var ring = path.Nearest(go.Position);
-            blocks.Add((ring, MathF.Sign(Vector3.Dot(go.Position - path.Points[ring], path.Right[ring]))));
-        }
-        return blocks;
-    }
-
-    /// <summary>Sideways shift of the driven line at a ring: through the free lane beside each block, blended in.</summary>
-    private static float Line(TrackPath path, List<(int Ring, float Side)> blocks, int ring, out bool inChicane)
-    {
-        inChicane = false;
-        var offset = 0f;
-        foreach (var (at, side) in blocks)
-        {
-            var rings = Math.Abs(ring - at);
-            rings = Math.Min(rings, path.Count - rings);
-            if (rings > ChicaneBlend)
-                continue;
-            inChicane = true;
-            offset += -side * ChicaneLine * (0.5f + 0.5f * MathF.Cos(MathF.PI * rings / ChicaneBlend));
-        }
-        return offset;
     }
 
     /// <summary>Replays a recording; returns the frame the finish came at, or null.</summary>

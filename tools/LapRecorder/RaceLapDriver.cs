@@ -26,9 +26,6 @@ internal static class RaceLapDriver
     private const float LiftAngle = 20f;
     private const float LiftSpeed = 8f;
     private const int AfterLapFrames = 30;
-    // The chicane's blocks stand 2.6 m off the centre line on alternate sides; the free lane is as far the other way.
-    private const float ChicaneLine = 2.6f;
-    private const int ChicaneBlend = 5;
     private const float ChicaneSpeed = 8f;
     private const float CrestDrop = 0.04f;
     private const float CrestSpeed = 16f;
@@ -44,7 +41,7 @@ internal static class RaceLapDriver
         runtime.Step(SoloRace.Frame);
         var path = DrivingLevel.CentreLine();
         var car = SoloRace.Standings.PlayerCar!;
-        var blocks = Chicane(path);
+        var blocks = new ChicaneLine(path);
         var allowed = SpeedProfile(path, car, blocks);
         var held = new Dictionary<KeyCode, bool> { [KeyCode.W] = false, [KeyCode.S] = false, [KeyCode.A] = false, [KeyCode.D] = false };
         RacerLapTimes? done = null;
@@ -88,7 +85,7 @@ internal static class RaceLapDriver
 
             var look = 6f + 0.45f * MathF.Max(speed, 0f);
             var ahead = path.Wrap(ring + (int)MathF.Round(look / TrackPath.Spacing));
-            var toTarget = path.Points[ahead] + path.Right[ahead] * Line(path, blocks, ahead, out _) - position;
+            var toTarget = path.Points[ahead] + path.Right[ahead] * blocks.At(ahead, out _) - position;
             var angle = flatForward.SignedAngle(Vector3.Normalize(new Vector3(toTarget.X, 0f, toTarget.Z)), Vector3.UnitY);
             // The wheel angle that arcs onto the target (pure pursuit), held by tapping: a key turns the wheels at
             // the steering's own rate, and letting go lets them return, so the keys hold part lock as a player's do.
@@ -114,7 +111,7 @@ internal static class RaceLapDriver
     /// The highest speed at each ring: the bend limit over the rings around it, and no more than the brakes can shed
     /// before every slower ring ahead (v² = v_ahead² + 2 a d, a = a share of µ g).
     /// </summary>
-    private static float[] SpeedProfile(TrackPath path, CarController car, List<(int Ring, float Side)> blocks)
+    private static float[] SpeedProfile(TrackPath path, CarController car, ChicaneLine blocks)
     {
         var wheel = car.SteeringWheels[0].WheelCollider;
         var tyre = wheel.SidewaysFriction.ExtremumValue * wheel.SidewaysFriction.Stiffness;
@@ -128,7 +125,7 @@ internal static class RaceLapDriver
             for (var k = -4; k <= 4; k++)
                 bend = MathF.Max(bend, MathF.Abs(path.Curvature(i + k)));
             v[i] = MathF.Min(TopSpeed, bend > 1e-4f ? MathF.Sqrt(CornerShare * mu[i] * Gravity / bend) : TopSpeed);
-            if (Line(path, blocks, i, out var inChicane) != 0f || inChicane)
+            if (blocks.At(i, out var inChicane) != 0f || inChicane)
                 v[i] = MathF.Min(v[i], ChicaneSpeed);
             // Over a crest the wheels leave the road: slow enough to land straight.
             if (path.Forward[i].Y - path.Forward[path.Wrap(i + 4)].Y > CrestDrop)
@@ -153,32 +150,4 @@ internal static class RaceLapDriver
         return entity is null ? 1f : GroundDetection.GetGroundConfig(entity.GroundType)?.WheelStiffness ?? 1f;
     }
 
-    private static List<(int Ring, float Side)> Chicane(TrackPath path)
-    {
-        var blocks = new List<(int, float)>();
-        foreach (var go in GameObject.FindObjectsOfType<Transform>())
-        {
-            if (go.Name != "Chicane Block")
-                continue;
-            var ring = path.Nearest(go.Position);
-            blocks.Add((ring, MathF.Sign(Vector3.Dot(go.Position - path.Points[ring], path.Right[ring]))));
-        }
-        return blocks;
-    }
-
-    private static float Line(TrackPath path, List<(int Ring, float Side)> blocks, int ring, out bool inChicane)
-    {
-        inChicane = false;
-        var offset = 0f;
-        foreach (var (at, side) in blocks)
-        {
-            var rings = Math.Abs(ring - at);
-            rings = Math.Min(rings, path.Count - rings);
-            if (rings > ChicaneBlend)
-                continue;
-            inChicane = true;
-            offset += -side * ChicaneLine * (0.5f + 0.5f * MathF.Cos(MathF.PI * rings / ChicaneBlend));
-        }
-        return offset;
-    }
 }

@@ -17,21 +17,7 @@ internal static class SoloRace
     /// <summary>A fresh runtime on the race level, with live keys (<paramref name="recording"/> null) or a replay.</summary>
     public static Runtime Start(InputRecording? recording, out HeadlessInputBackend? input, bool opponents = false)
     {
-        Log.ConsoleEnabled = false;
-        var runtime = Runtime.Create(new RuntimeOptions
-        {
-            SystemLanguage = SystemLanguage.English,
-            Seed = 0,
-            DeterministicPhysics = true,
-            QualityNames = ["Low", "High"],
-        });
-        input = null;
-        if (recording is null)
-            input = HeadlessInput.Install(runtime);
-        else
-            HeadlessInput.InstallReplay(runtime, recording);
-        GameContent.Register(runtime);
-        runtime.Scenes.LoadScene(DrivingLevel.RaceBuildIndex);
+        var runtime = ReplayRuntime.Start(DrivingLevel.RaceBuildIndex, recording, out input);
         if (!opponents)
             foreach (var driver in GameObject.FindObjectsOfType<RaceAIControl>())
                 driver.GameObject.SetActive(false);
