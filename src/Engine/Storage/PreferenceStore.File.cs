@@ -21,8 +21,8 @@ public sealed partial class PreferenceStore
     private readonly SaveBuffer _lastGood = new();
     // The state being saved, written in place: the hub saves the runner's growing speed every two seconds, and a
     // save made of new strings and streams was most of what a hub frame allocated.
-    private readonly SaveBuffer _pending = new();
     private readonly ArrayBufferWriter<byte> _json = new(4096);
+    private readonly Lock _saveGate = new();
     private Utf8JsonWriter? _jsonWriter;
     private string? _saveProblem;
     private string? _backupProblem;
@@ -38,6 +38,13 @@ public sealed partial class PreferenceStore
     /// </summary>
     public void Save()
     {
+        // The save's buffers are the store's own: one save at a time.
+        lock (_saveGate)
+            SaveNow();
+    }
+
+    private void SaveNow()
+    {
         if (FilePath is null)
         {
             _dirty = false;
@@ -47,13 +54,13 @@ public sealed partial class PreferenceStore
             return;
         lock (_gate)
         {
-            Serialize(_pending);
+            Serialize();
             _dirty = false;
             _dirtySince = double.NaN;
         }
-        if (_lastGood.Holds && _pending.Bytes.SequenceEqual(_lastGood.Bytes) && File.Exists(FilePath))
+        if (_lastGood.Holds && _json.WrittenSpan.SequenceEqual(_lastGood.Bytes) && File.Exists(FilePath))
             return;
-        if (_pending.Length > MaxFileBytes)
+        if (_json.WrittenCount > MaxFileBytes)
         {
             // Written, it would be refused at the next start: keep the last file that loads instead.
             ReportSaveProblem($"the values take more than {MaxFileBytes} bytes");
@@ -63,11 +70,11 @@ public sealed partial class PreferenceStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            WriteFlushed(TempPath, _pending.Bytes);
+            WriteFlushed(TempPath, _json.WrittenSpan);
             if (_lastGood.Holds)
                 SaveBackup(_lastGood.Bytes);
             File.Move(TempPath, FilePath, true);
-            _lastGood.CopyFrom(_pending);
+            _lastGood.CopyFrom(_json.WrittenSpan);
             if (_saveProblem is not null)
                 Log.Info($"Preferences saved to {FilePath} again");
             _saveProblem = null;
@@ -148,7 +155,7 @@ public sealed partial class PreferenceStore
         if (TryRead(FilePath!, out var loaded, out var error))
         {
             Install(loaded!);
-            Serialize(_lastGood);
+            _lastGood.CopyFrom(Serialize());
             return;
         }
         if (error is not null)
@@ -160,7 +167,7 @@ public sealed partial class PreferenceStore
                 Log.Warning($"Preferences recovered from {BackupPath}");
             // The backup already holds this state; the primary is rewritten from it without touching the backup.
             if (error is null)
-                Serialize(_lastGood);
+                _lastGood.CopyFrom(Serialize());
             else
                 _lastGood.Clear();
             _dirty = true;
@@ -318,7 +325,8 @@ public sealed partial class PreferenceStore
         return text.Length <= 40 ? text : text[..40] + "…";
     }
 
-    private void Serialize(SaveBuffer into)
+    /// <summary>Writes every value as the file holds them; the bytes stay valid until the next call.</summary>
+    private ReadOnlySpan<byte> Serialize()
     {
         _json.ResetWrittenCount();
         if (_jsonWriter is null)
@@ -354,6 +362,6 @@ public sealed partial class PreferenceStore
             writer.WriteEndObject();
         }
         writer.Flush();
-        into.CopyFrom(_json.WrittenSpan);
+        return _json.WrittenSpan;
     }
 }

@@ -4,28 +4,25 @@ namespace Torvak.Engine;
 internal sealed class SaveBuffer
 {
     private byte[] _bytes = [];
+    private int _length;
 
     /// <summary>Whether it holds a state (an empty one counts).</summary>
     public bool Holds { get; private set; }
 
-    public int Length { get; private set; }
-
-    public ReadOnlySpan<byte> Bytes => _bytes.AsSpan(0, Length);
+    public ReadOnlySpan<byte> Bytes => _bytes.AsSpan(0, _length);
 
     public void CopyFrom(ReadOnlySpan<byte> source)
     {
         if (_bytes.Length < source.Length)
             _bytes = new byte[Math.Max(source.Length, _bytes.Length * 2)];
         source.CopyTo(_bytes);
-        Length = source.Length;
+        _length = source.Length;
         Holds = true;
     }
 
-    public void CopyFrom(SaveBuffer other) => CopyFrom(other.Bytes);
-
     public void Clear()
     {
-        Length = 0;
+        _length = 0;
         Holds = false;
     }
 }
