@@ -28,6 +28,10 @@ internal static class HubWorld
         new(36f, 9.6f, 34f),
     ];
 
+    // Top of the plaza's slab, and the baked glow's texel, metres (a glow's pool spans 16 m).
+    private const float PlazaTop = 0.2f;
+    private const float LightMapTexel = 0.25f;
+
     private static readonly Color[] CarColours =
     [
         new(0.85f, 0.12f, 0.1f),
@@ -45,7 +49,7 @@ internal static class HubWorld
     public static Result Build(IReadOnlyList<HubCar> cars)
     {
         BuildEnvironment();
-        BuildGround();
+        var (plaza, grass) = BuildGround();
         var cubeArea = new GameObject("Cube Area");
         var cubes = new Triger_Cub[cars.Count];
         var carSlot = 0;
@@ -57,6 +61,11 @@ internal static class HubWorld
                 : new Vector3(FirstCubeX + carSlot++ * CubeSpacing, 0.2f, CubeRowZ);
             cubes[i] = BuildCarCube(cubeArea.Transform, i, cars[i], position);
         }
+        // The cubes' glows never move: their light on the plaza and the grass, which fill most of the picture, is
+        // baked once, and those pixels light the sun alone.
+        var glows = cubeArea.GetComponentsInChildren<Light>();
+        plaza.LightMap = GroundLightMap.Bake(glows, PlazaTop, LightMapTexel);
+        grass.LightMap = GroundLightMap.Bake(glows, 0f, LightMapTexel);
         var tutorial = BuildWorkshop();
         BuildScenery();
         BuildCourse();
@@ -79,7 +88,7 @@ internal static class HubWorld
         });
     }
 
-    private static void BuildGround()
+    private static (Material Plaza, Material Grass) BuildGround()
     {
         var grass = new Material("Hub Grass", new Color(0.34f, 0.55f, 0.25f)) { MainTexture = Textures.Noise(64, 0.8f, 1f, 7), TextureScale = new Vector2(40f, 40f), Glossiness = 0.02f };
         var island = Props.Solid("Island", MeshBuilder.Box(new Vector3(IslandHalf * 2f, 8f, IslandHalf * 2f)), grass, new Vector3(0f, -4f, 0f));
@@ -91,6 +100,7 @@ internal static class HubWorld
         var kerb = new Material("Plaza Kerb", new Color(0.78f, 0.78f, 0.75f)) { Glossiness = 0.1f };
         Props.Solid("Kerb North", MeshBuilder.Box(new Vector3(52f, 0.35f, 0.6f)), kerb, new Vector3(-4f, 0.17f, 26f));
         Props.Solid("Kerb South", MeshBuilder.Box(new Vector3(52f, 0.35f, 0.6f)), kerb, new Vector3(-4f, 0.17f, -14f));
+        return (plaza, grass);
     }
 
     private static Triger_Cub BuildCarCube(Transform parent, int id, HubCar car, Vector3 position)

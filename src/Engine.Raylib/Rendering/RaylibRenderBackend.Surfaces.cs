@@ -20,8 +20,9 @@ public sealed unsafe partial class RaylibRenderBackend
     private readonly float[] _lightRanges = new float[RenderSystem.MaxLights];
     private readonly float[] _lightSpots = new float[RenderSystem.MaxLights];
     private int _viewLights;
+    private bool _viewUsesLightMaps;
 
-    /// <summary>The lit shader (one of two vertex stages) with its uniform locations and a raylib material using it.</summary>
+    /// <summary>One of the lit shader's programs with its uniform locations and a raylib material using it.</summary>
     private sealed class LitProgram : IDisposable
     {
         public readonly RayShader Shader;
@@ -29,13 +30,14 @@ public sealed unsafe partial class RaylibRenderBackend
         public readonly int Emission, Unlit, Gloss, UvScale, ViewPos, AmbientSky, AmbientGround;
         public readonly int LightCount, LightType, LightPos, LightDir, LightColor, LightRange, LightSpotCos;
         public readonly int FogMode, FogColor, FogParams;
+        public readonly int LightMapArea, LightMapRange;
 
         /// <summary>The view lights whose values the program holds now (-1: none uploaded for this view yet).</summary>
         public int LightMask = -1;
 
-        public LitProgram(string vertex, bool instanced)
+        public LitProgram(bool instanced, bool bakedLights)
         {
-            var s = RL.LoadShaderFromMemory(vertex, RaylibShaders.LitFragment);
+            var s = RL.LoadShaderFromMemory(RaylibShaders.LitVertex(instanced), RaylibShaders.LitFragment(bakedLights));
             // raylib takes the per-instance matrix attribute from the model-matrix slot.
             if (instanced)
                 s.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(s, "instanceTransform");
@@ -59,6 +61,10 @@ public sealed unsafe partial class RaylibRenderBackend
             FogMode = RL.GetShaderLocation(s, "fogMode");
             FogColor = RL.GetShaderLocation(s, "fogColor");
             FogParams = RL.GetShaderLocation(s, "fogParams");
+            LightMapArea = RL.GetShaderLocation(s, "lightMapArea");
+            LightMapRange = RL.GetShaderLocation(s, "lightMapRange");
+            if (bakedLights)
+                RL.SetShaderValue(s, LightMapRange, GroundLightMap.Range, ShaderUniformDataType.Float);
         }
 
         public void Dispose() => RL.UnloadShader(Shader);
@@ -67,11 +73,14 @@ public sealed unsafe partial class RaylibRenderBackend
     private void SetViewUniforms(RenderEnvironment env, RenderView view)
     {
         PrepareLights(view);
+        _viewUsesLightMaps = view.UsesLightMaps;
         SetViewUniforms(_lit, env, view);
         SetViewUniforms(_litInstanced, env, view);
+        SetViewUniforms(_baked, env, view);
+        SetViewUniforms(_bakedInstanced, env, view);
     }
 
-    // Uniform values belong to a shader program: both lit programs get the view's set.
+    // Uniform values belong to a shader program: every lit program gets the view's set.
     private static void SetViewUniforms(LitProgram l, RenderEnvironment env, RenderView view)
     {
         var s = l.Shader;
@@ -183,7 +192,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
     private void DrawInstanced(DrawBatch batch, GpuMesh gpu, Material m)
     {
-        var program = _litInstanced;
+        var program = Baked(m) ? _bakedInstanced : _litInstanced;
         BeginMaterial(m, program);
         var n = batch.Instances.Count;
         if (_instanceTransforms.Length < n)
@@ -204,7 +213,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
     private void DrawOneByOne(DrawBatch batch, GpuMesh gpu, Material m)
     {
-        var program = _lit;
+        var program = Baked(m) ? _baked : _lit;
         BeginMaterial(m, program);
         var baseColor = m.Color;
         var emission = m.EmissionColor;
@@ -231,9 +240,19 @@ public sealed unsafe partial class RaylibRenderBackend
         EndMaterial(m);
     }
 
+    // A light map is drawn only where the view lights its lamps at all and its texture is on the GPU.
+    private bool Baked(Material m) =>
+        _viewUsesLightMaps && !m.Unlit && m.LightMap is { } map && _textures.ContainsKey(map.Texture);
+
     private void BeginMaterial(Material m, LitProgram program)
     {
         program.Material.Maps[0].Texture = m.MainTexture is { } t && _textures.TryGetValue(t, out var tex) ? tex : _white;
+        if (program == _baked || program == _bakedInstanced)
+        {
+            var map = m.LightMap!;
+            program.Material.Maps[1].Texture = _textures[map.Texture];
+            RL.SetShaderValue(program.Shader, program.LightMapArea, new Vector4(map.Min, map.Size.X, map.Size.Y), ShaderUniformDataType.Vec4);
+        }
         RL.SetShaderValue(program.Shader, program.Unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
         RL.SetShaderValue(program.Shader, program.Gloss, m.Glossiness, ShaderUniformDataType.Float);
         RL.SetShaderValue(program.Shader, program.UvScale, m.TextureScale, ShaderUniformDataType.Vec2);

@@ -8,8 +8,8 @@ namespace Torvak.Engine.Raylib;
 using Image = Raylib_cs.Image;
 
 /// <summary>
-/// Draws the engine's frames in the raylib window: meshes with the lit shader (ambient, up to eight lights,
-/// specular, emission, fog), the sky, particles and trails, then the screen overlays (user interface).
+/// Draws the engine's frames in the raylib window: meshes with the lit shader (ambient, up to eight lights
+/// or a baked light map, specular, emission, fog), the sky, particles and trails, then the screen overlays (user interface).
 /// Needs an open window (<see cref="RaylibWindow"/>).
 /// </summary>
 public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
@@ -18,6 +18,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private readonly Dictionary<Texture2D, Raylib_cs.Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly LitProgram _lit;
     private readonly LitProgram _litInstanced;
+    private readonly LitProgram _baked;
+    private readonly LitProgram _bakedInstanced;
     private readonly RayShader _sky;
     private readonly RayShader _effect;
     private readonly Raylib_cs.Texture2D _white;
@@ -31,8 +33,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     {
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The raylib render backend needs an open window.");
-        _lit = new LitProgram(RaylibShaders.LitVertex, false);
-        _litInstanced = new LitProgram(RaylibShaders.LitInstancedVertex, true);
+        _lit = new LitProgram(instanced: false, bakedLights: false);
+        _litInstanced = new LitProgram(instanced: true, bakedLights: false);
+        _baked = new LitProgram(instanced: false, bakedLights: true);
+        _bakedInstanced = new LitProgram(instanced: true, bakedLights: true);
         _sky = RL.LoadShaderFromMemory(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);
         _effect = RL.LoadShaderFromMemory(RaylibShaders.EffectVertex, RaylibShaders.EffectFragment);
         _effectLoc = new EffectLocations(_effect);
@@ -194,6 +198,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         _skyMesh.Dispose();
         _lit.Dispose();
         _litInstanced.Dispose();
+        _baked.Dispose();
+        _bakedInstanced.Dispose();
         RL.UnloadShader(_sky);
         RL.UnloadShader(_effect);
     }

@@ -3,70 +3,13 @@ namespace Torvak.Engine.Raylib;
 /// <summary>GLSL 330 sources of the backend: the lit surface shader, the sky and the unlit effects shader.</summary>
 internal static class RaylibShaders
 {
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec2 uvScale;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvScale;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    /// <summary>The lit vertex stage for instanced draws: the model matrix comes per instance as an attribute.</summary>
-    public const string LitInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec2 uvScale;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord * uvScale;
-            fragColor = vertexColor;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            gl_Position = mvp * world;
-        }
-        """;
-
-    public const string LitFragment = """
-        #version 330
+    // The lit shader comes in four programs: per-draw or instanced model matrix, and with every light lit per pixel or
+    // with the point and spot lights read from a light map baked over the ground. A software rasteriser pays for each
+    // light on every pixel; the baked program pays one texture read instead.
+    private const string LightUniforms = """
         #define MAX_LIGHTS 8
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform int unlit;
         uniform float gloss;
         uniform vec3 viewPos;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform int lightCount;
         uniform int lightType[MAX_LIGHTS];
         uniform vec3 lightPos[MAX_LIGHTS];
@@ -74,6 +17,87 @@ internal static class RaylibShaders
         uniform vec3 lightColor[MAX_LIGHTS];
         uniform float lightRange[MAX_LIGHTS];
         uniform float lightSpotCos[MAX_LIGHTS];
+
+        void addLight(int i, vec3 p, vec3 n, vec3 v, inout vec3 diffuse, inout vec3 specular)
+        {
+            vec3 l;
+            float att = 1.0;
+            if (lightType[i] == 0)
+                l = -lightDir[i];
+            else
+            {
+                vec3 d = lightPos[i] - p;
+                float dist = length(d);
+                l = d / max(dist, 0.0001);
+                float x = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
+                att = x * x;
+                if (lightType[i] == 2)
+                {
+                    float c = dot(-l, lightDir[i]);
+                    att *= smoothstep(lightSpotCos[i], mix(lightSpotCos[i], 1.0, 0.25), c);
+                }
+            }
+            float ndl = max(dot(n, l), 0.0);
+            diffuse += lightColor[i] * ndl * att;
+            if (ndl > 0.0)
+            {
+                vec3 h = normalize(l + v);
+                specular += lightColor[i] * pow(max(dot(n, h), 0.0), 48.0) * gloss * att;
+            }
+        }
+
+        """;
+
+    private const string LitVertexBody = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
+        uniform vec2 uvScale;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvScale;
+            fragColor = vertexColor;
+        }
+        """;
+
+    private const string LitFragmentBody = """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        #ifdef BAKED_LIGHTS
+        uniform sampler2D texture1;
+        uniform vec4 lightMapArea;
+        uniform float lightMapRange;
+        #endif
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
         uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
@@ -99,33 +123,17 @@ internal static class RaylibShaders
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 diffuse = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 specular = vec3(0.0);
+        #ifdef BAKED_LIGHTS
+                // The map lies over the ground in the game's frame (z forward), which is GL's -z.
+                vec2 cell = (vec2(fragPosition.x, -fragPosition.z) - lightMapArea.xy) / lightMapArea.zw;
+                // Nothing outside the map: the texture repeats, the light does not.
+                vec2 inside = step(vec2(0.0), cell) * step(cell, vec2(1.0));
+                diffuse += texture(texture1, cell).rgb * (lightMapRange * inside.x * inside.y);
+        #endif
                 for (int i = 0; i < MAX_LIGHTS; i++)
                 {
                     if (i >= lightCount) break;
-                    vec3 l;
-                    float att = 1.0;
-                    if (lightType[i] == 0)
-                        l = -lightDir[i];
-                    else
-                    {
-                        vec3 d = lightPos[i] - fragPosition;
-                        float dist = length(d);
-                        l = d / max(dist, 0.0001);
-                        float x = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
-                        att = x * x;
-                        if (lightType[i] == 2)
-                        {
-                            float c = dot(-l, lightDir[i]);
-                            att *= smoothstep(lightSpotCos[i], mix(lightSpotCos[i], 1.0, 0.25), c);
-                        }
-                    }
-                    float ndl = max(dot(n, l), 0.0);
-                    diffuse += lightColor[i] * ndl * att;
-                    if (ndl > 0.0)
-                    {
-                        vec3 h = normalize(l + v);
-                        specular += lightColor[i] * pow(max(dot(n, h), 0.0), 48.0) * gloss * att;
-                    }
+                    addLight(i, fragPosition, n, v, diffuse, specular);
                 }
                 color = base.rgb * diffuse + specular;
             }
@@ -138,6 +146,16 @@ internal static class RaylibShaders
             finalColor = vec4(mix(color, fogColor, f), base.a);
         }
         """;
+
+    /// <summary>The lit vertex stage: the model matrix per draw, or per instance as an attribute.</summary>
+    public static string LitVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + LitVertexBody;
+
+    /// <summary>
+    /// The lit fragment stage; with <paramref name="bakedLights"/> it adds the light map of the material
+    /// (<see cref="Material.LightMap"/>) and lights only the lights it is given (the directional ones) itself.
+    /// </summary>
+    public static string LitFragment(bool bakedLights) =>
+        "#version 330\n" + (bakedLights ? "#define BAKED_LIGHTS\n" : "") + LightUniforms + LitFragmentBody;
 
     public const string SkyVertex = """
         #version 330

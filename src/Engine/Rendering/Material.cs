@@ -76,6 +76,14 @@ public sealed class Material : Asset
     [field: SerializeField]
     public float Glossiness { get; set; } = 0.2f;
 
+    /// <summary>
+    /// Light of the level's fixed point and spot lights baked over this ground: the surface reads it and lights only
+    /// the directional lights itself, which costs a software rasteriser far less than lighting every lamp per pixel.
+    /// Only for flat, matt ground facing up whose lamps never move or change.
+    /// </summary>
+    [field: SerializeField]
+    public GroundLightMap? LightMap { get; set; }
+
     /// <summary>Draw order within a pass: higher draws later.</summary>
     [field: SerializeField]
     public int RenderQueue { get; set; }
@@ -159,6 +167,7 @@ public sealed class Material : Asset
         Unlit = source.Unlit;
         DoubleSided = source.DoubleSided;
         Glossiness = source.Glossiness;
+        LightMap = source.LightMap;
         RenderQueue = source.RenderQueue;
     }
 }

@@ -129,6 +129,8 @@ public sealed partial class RenderSystem
 
         // Lights first: each draw notes which of them reach it, so that a pixel pays only for the lights that can touch it.
         ChooseLights(view, position);
+        var directional = DirectionalMask(view.LightList);
+        view.UsesLightMaps = directional != (1 << view.LightList.Count) - 1;
         _opaque.Clear();
         _transparent.Clear();
         for (var i = 0; i < _renderers.Count; i++)
@@ -153,7 +155,9 @@ public sealed partial class RenderSystem
                     continue;
                 var material = r.MaterialAt(s) ?? DefaultMaterial;
                 NoteTexture(material);
-                var item = new DrawItem(mesh, s, material, world, r, distance, nearest, lights);
+                // A baked light map stands for the point and spot lights: the surface lights the directional ones alone.
+                var itemLights = material.LightMap is not null && view.UsesLightMaps ? lights & directional : lights;
+                var item = new DrawItem(mesh, s, material, world, r, distance, nearest, itemLights);
                 (material.IsTransparent ? _transparent : _opaque).Add(item);
             }
         }
@@ -236,6 +240,15 @@ public sealed partial class RenderSystem
             view.LightList.Add(_lightCandidates[i]);
     }
 
+    private static int DirectionalMask(List<LightData> lights)
+    {
+        var mask = 0;
+        for (var i = 0; i < lights.Count; i++)
+            if (lights[i].Type == LightType.Directional)
+                mask |= 1 << i;
+        return mask;
+    }
+
     // Directional lights reach everything; a point or spot light reaches a box its range sphere touches.
     private static int LightMask(List<LightData> lights, in Bounds bounds)
     {
@@ -262,7 +275,13 @@ public sealed partial class RenderSystem
 
     private void NoteTexture(Material material)
     {
-        if (material.MainTexture is not { } tex || tex.IsDestroyed)
+        NoteTexture(material.MainTexture);
+        NoteTexture(material.LightMap?.Texture);
+    }
+
+    private void NoteTexture(Texture2D? tex)
+    {
+        if (tex is null || tex.IsDestroyed)
             return;
         ref var rec = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_textures, tex, out var existed);
         rec.LastUsed = FrameNumber;

@@ -55,6 +55,12 @@ public sealed class RenderView
     /// <summary>Trails with at least one segment inside the view.</summary>
     public IReadOnlyList<TrailRenderer> Trails => TrailList;
 
+    /// <summary>
+    /// True when the view lights any point or spot light: only then do materials draw their baked light maps, which
+    /// stand for those lights (a light limit that keeps only the sun drops the baked light with the rest).
+    /// </summary>
+    public bool UsesLightMaps { get; internal set; }
+
     /// <summary>Mesh draws in this view: the instances of all batches.</summary>
     public int DrawCount { get; internal set; }
 
@@ -65,5 +71,6 @@ public sealed class RenderView
         ParticleList.Clear();
         TrailList.Clear();
         DrawCount = 0;
+        UsesLightMaps = false;
     }
 }
