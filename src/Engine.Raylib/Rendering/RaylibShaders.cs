@@ -18,6 +18,14 @@ internal static class RaylibShaders
         uniform float lightRange[MAX_LIGHTS];
         uniform float lightSpotCos[MAX_LIGHTS];
 
+        // x^48 by squaring: a software rasteriser turns pow into a logarithm and an exponential on every pixel.
+        float pow48(float x)
+        {
+            float x4 = x * x; x4 *= x4;
+            float x16 = x4 * x4; x16 *= x16;
+            return x16 * x16 * x16;
+        }
+
         void addLight(int i, vec3 p, vec3 n, vec3 v, inout vec3 diffuse, inout vec3 specular)
         {
             vec3 l;
@@ -42,7 +50,7 @@ internal static class RaylibShaders
             if (ndl > 0.0)
             {
                 vec3 h = normalize(l + v);
-                specular += lightColor[i] * pow(max(dot(n, h), 0.0), 48.0) * gloss * att;
+                specular += lightColor[i] * pow48(max(dot(n, h), 0.0)) * gloss * att;
             }
         }
 
@@ -186,11 +194,14 @@ internal static class RaylibShaders
             vec3 d = normalize(direction);
             vec3 c = d.y >= 0.0
                 ? mix(skyHorizon, skyTop, pow(d.y, 0.6))
-                : mix(skyHorizon, skyGround, pow(min(-d.y * 4.0, 1.0), 0.5));
+                : mix(skyHorizon, skyGround, sqrt(min(-d.y * 4.0, 1.0)));
             float s = dot(d, toSun);
             if (sunCos < 1.0)
             {
-                c += sunColor * pow(max(s, 0.0), 64.0) * 0.35;
+                // s^64 by squaring, far cheaper per pixel than pow.
+                float glow = max(s, 0.0);
+                glow *= glow; glow *= glow; glow *= glow; glow *= glow; glow *= glow; glow *= glow;
+                c += sunColor * glow * 0.35;
                 c = mix(c, sunColor * 1.2, smoothstep(sunCos, mix(sunCos, 1.0, 0.15), s));
             }
             finalColor = vec4(c, 1.0);
