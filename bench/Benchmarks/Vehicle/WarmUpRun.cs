@@ -21,7 +21,7 @@ internal static class WarmUpRun
         var launched = Process.GetCurrentProcess().StartTime;
         // As the game starts: its code compiled on background threads meanwhile.
         if (args.Contains("--code-warm-up"))
-            CodeWarmUp.Start(typeof(CarController).Assembly, typeof(Torvak.Content.GameContent).Assembly);
+            CodeWarmUp.Start(typeof(CarController).Assembly, typeof(Torvak.Content.GameContent).Assembly, typeof(WarmUpRun).Assembly);
         using var runtime = CircuitCarsBenchmark.CircuitWithCars(cars, out _);
         // The game's first scene is the hub, and a level loaded after it waits under its loading for the warm-up to
         // end: the circuit loaded here first waits as that level would.
