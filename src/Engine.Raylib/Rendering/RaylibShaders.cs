@@ -192,8 +192,9 @@ internal static class RaylibShaders
         void main()
         {
             vec3 d = normalize(direction);
+            // Up the sky the gradient follows d.y^0.625 (square roots, cheap on every pixel where pow is not).
             vec3 c = d.y >= 0.0
-                ? mix(skyHorizon, skyTop, pow(d.y, 0.6))
+                ? mix(skyHorizon, skyTop, sqrt(d.y) * sqrt(sqrt(sqrt(d.y))))
                 : mix(skyHorizon, skyGround, sqrt(min(-d.y * 4.0, 1.0)));
             float s = dot(d, toSun);
             if (sunCos < 1.0)
