@@ -21,8 +21,13 @@ internal static class WarmUpRun
         var launched = Process.GetCurrentProcess().StartTime;
         // As the game starts: its code compiled on background threads meanwhile.
         if (args.Contains("--code-warm-up"))
-            CodeWarmUp.Start(typeof(CarController).Assembly, typeof(Torvak.Content.GameContent).Assembly);
+            CodeWarmUp.Start(typeof(CarController).Assembly, typeof(Torvak.Content.GameContent).Assembly, typeof(WarmUpRun).Assembly);
         using var runtime = CircuitCarsBenchmark.CircuitWithCars(cars, out _);
+        // The game's first scene is the hub, and a level loaded after it waits under its loading for the warm-up to
+        // end: the circuit loaded here first waits as that level would.
+        var waitStarted = Stopwatch.GetTimestamp();
+        CodeWarmUp.WaitForRunning(TimeSpan.FromSeconds(5));
+        var waited = Stopwatch.GetElapsedTime(waitStarted);
         var loaded = DateTime.Now - launched;
         var ms = new double[Steps];
         var physics = new double[Steps];
@@ -39,9 +44,9 @@ internal static class WarmUpRun
         var c = CultureInfo.InvariantCulture;
 #pragma warning disable RS0030 // the run's one line is its output, after the level's log is off
         Console.WriteLine(string.Format(c,
-            "{0} cars: loaded in {1:F1} s; first step {2:F2} ms, worst {3:F2} ms, steady {4:F3} ms; {5} of {6} steps over 2x steady, the last at step {7} ({8:F1} s); first second {9:F1} ms in all; physics alone: worst {10:F2} ms, steady {11:F3} ms, {12} over 2x, the last at step {13} ({14:F1} s)",
+            "{0} cars: loaded in {1:F1} s (waited {15:F1} s of it for the code warm-up); first step {2:F2} ms, worst {3:F2} ms, steady {4:F3} ms; {5} of {6} steps over 2x steady, the last at step {7} ({8:F1} s); first second {9:F1} ms in all; physics alone: worst {10:F2} ms, steady {11:F3} ms, {12} over 2x, the last at step {13} ({14:F1} s)",
             cars, loaded.TotalSeconds, ms[0], frame.Worst, frame.Steady, frame.Over, Steps, frame.LastOver + 1, (frame.LastOver + 1) * Step, ms[..50].Sum(),
-            step.Worst, step.Steady, step.Over, step.LastOver + 1, (step.LastOver + 1) * Step));
+            step.Worst, step.Steady, step.Over, step.LastOver + 1, (step.LastOver + 1) * Step, waited.TotalSeconds));
 #pragma warning restore RS0030
         return 0;
     }

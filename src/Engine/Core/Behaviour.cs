@@ -34,6 +34,12 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an active object in a scene.</summary>
     public bool IsActiveAndEnabled => _enabled && Awakened && !IsDestroyed && GameObject.IsLive;
 
+    /// <summary>
+    /// <see cref="IsActiveAndEnabled"/> for a walk down a live tree that already knows every object above is
+    /// active: it saves climbing back to the root for each component.
+    /// </summary>
+    internal bool IsEnabledUnderLiveParent => _enabled && Awakened && !IsDestroyed;
+
     protected internal virtual void OnEnable()
     {
     }

@@ -11,6 +11,8 @@ namespace Torvak.Engine;
 /// </summary>
 public static class CodeWarmUp
 {
+    private static readonly List<Task> Running = new();
+
     private const BindingFlags Everything =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
@@ -21,21 +23,47 @@ public static class CodeWarmUp
     public static Task<int> Start(params Assembly[] assemblies)
     {
         Assembly[] all = [typeof(Runtime).Assembly, typeof(Jitter2.World).Assembly, .. assemblies];
-        return Task.Run(() =>
+        var task = Task.Run(() =>
         {
-            var methods = Collect(all.Distinct());
+            var distinct = all.Distinct().ToList();
+            var methods = Collect(distinct);
+            var instantiated = CollectInstantiated(distinct);
             var threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
             var compiled = 0;
             Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, part =>
             {
                 var count = 0;
                 for (var i = part; i < methods.Count; i += threads)
-                    if (Prepare(methods[i]))
+                    if (Prepare(methods[i], null))
+                        count++;
+                for (var i = part; i < instantiated.Count; i += threads)
+                    if (Prepare(instantiated[i].Method.MethodHandle, instantiated[i].Instantiation))
                         count++;
                 Interlocked.Add(ref compiled, count);
             });
             return compiled;
         });
+        lock (Running)
+            Running.Add(task);
+        return task;
+    }
+
+    /// <summary>
+    /// Waits, at most <paramref name="limit"/>, for every warm-up started in this process to end: a level loaded
+    /// meanwhile would compile what it first reaches inside its first frames, or wait for the background threads to
+    /// finish the same methods. True when none is left running.
+    /// </summary>
+    public static bool WaitForRunning(TimeSpan limit)
+    {
+        Task[] running;
+        lock (Running)
+        {
+            Running.RemoveAll(t => t.IsCompleted);
+            if (Running.Count == 0)
+                return true;
+            running = [.. Running];
+        }
+        return Task.WaitAll(running, limit);
     }
 
     /// <summary>Every method and constructor with a body that can be compiled without choosing generic arguments.</summary>
@@ -44,16 +72,7 @@ public static class CodeWarmUp
         var handles = new List<RuntimeMethodHandle>();
         foreach (var assembly in assemblies)
         {
-            Type?[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException e)
-            {
-                types = e.Types;
-            }
-            foreach (var type in types)
+            foreach (var type in TypesOf(assembly))
             {
                 if (type is null || type.ContainsGenericParameters)
                     continue;
@@ -73,11 +92,126 @@ public static class CodeWarmUp
         && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
         && (method.Attributes & MethodAttributes.PinvokeImpl) == 0;
 
-    private static bool Prepare(RuntimeMethodHandle handle)
+    /// <summary>
+    /// What <see cref="Collect"/> cannot take, each with the type arguments it is compiled for: the methods of every
+    /// closed generic type the assemblies keep in a field (a set of a struct of ours, the physics library's contact
+    /// pools) with their nested types (enumerators), and the generic methods over reference types, which all share
+    /// one body. Play would otherwise compile these the first time a pool grows or a first contact is made.
+    /// </summary>
+    internal static List<(MethodBase Method, RuntimeTypeHandle[] Instantiation)> CollectInstantiated(IEnumerable<Assembly> assemblies)
+    {
+        var closed = new HashSet<Type>();
+        var result = new List<(MethodBase, RuntimeTypeHandle[])>();
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in TypesOf(assembly))
+            {
+                if (type is null || type.ContainsGenericParameters)
+                    continue;
+                AddClosed(type.BaseType, closed);
+                foreach (var field in type.GetFields(Everything))
+                    AddClosed(field.FieldType, closed);
+                foreach (var method in type.GetMethods(Everything))
+                    if (method.IsGenericMethodDefinition)
+                        foreach (var made in CommonInstantiations(method))
+                            result.Add((made, [.. made.GetGenericArguments().Select(a => a.TypeHandle)]));
+            }
+        }
+        foreach (var type in closed)
+        {
+            var instantiation = type.GetGenericArguments().Select(a => a.TypeHandle).ToArray();
+            foreach (var method in type.GetMethods(Everything))
+                if (Compilable(method))
+                    result.Add((method, instantiation));
+            foreach (var constructor in type.GetConstructors(Everything))
+                if (Compilable(constructor))
+                    result.Add((constructor, instantiation));
+        }
+        return result;
+    }
+
+    private static Type?[] TypesOf(Assembly assembly)
     {
         try
         {
-            RuntimeHelpers.PrepareMethod(handle);
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types;
+        }
+    }
+
+    // A closed generic type, the closed generics among its arguments, and its nested generic types made with the same
+    // arguments (a dictionary's enumerator and entries).
+    private static void AddClosed(Type? type, HashSet<Type> closed)
+    {
+        while (type is { HasElementType: true })
+            type = type.GetElementType();
+        if (type is null || !type.IsConstructedGenericType || type.ContainsGenericParameters || !closed.Add(type))
+            return;
+        var arguments = type.GetGenericArguments();
+        foreach (var argument in arguments)
+            AddClosed(argument, closed);
+        AddClosed(type.BaseType, closed);
+        foreach (var nested in type.GetGenericTypeDefinition().GetNestedTypes(Everything))
+        {
+            if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != arguments.Length)
+                continue;
+            try
+            {
+                AddClosed(nested.MakeGenericType(arguments), closed);
+            }
+            catch (ArgumentException)
+            {
+                // Its own constraints refuse these arguments: nothing of it can be in use.
+            }
+        }
+    }
+
+    // Reference types share one compiled body; the value types are those events and lookups carry most (a gear, a
+    // switch, a health figure). Methods of more than two type parameters are left to their first call.
+    private static readonly Type[] CommonArguments = [typeof(object), typeof(bool), typeof(int), typeof(float)];
+
+    // The method made over every pick of the common arguments its constraints accept.
+    private static IEnumerable<MethodInfo> CommonInstantiations(MethodInfo method)
+    {
+        if (method.DeclaringType is { IsGenericType: true } || method.IsAbstract)
+            yield break;
+        var count = method.GetGenericArguments().Length;
+        if (count > 2)
+            yield break;
+        var picks = 1;
+        for (var i = 0; i < count; i++)
+            picks *= CommonArguments.Length;
+        var arguments = new Type[count];
+        for (var pick = 0; pick < picks; pick++)
+        {
+            for (int i = 0, rest = pick; i < count; i++, rest /= CommonArguments.Length)
+                arguments[i] = CommonArguments[rest % CommonArguments.Length];
+            MethodInfo made;
+            try
+            {
+                made = method.MakeGenericMethod(arguments);
+            }
+            catch (ArgumentException)
+            {
+                // Its constraints refuse this pick.
+                continue;
+            }
+            if (Compilable(made))
+                yield return made;
+        }
+    }
+
+    private static bool Prepare(RuntimeMethodHandle handle, RuntimeTypeHandle[]? instantiation)
+    {
+        try
+        {
+            if (instantiation is null)
+                RuntimeHelpers.PrepareMethod(handle);
+            else
+                RuntimeHelpers.PrepareMethod(handle, instantiation);
             return true;
         }
         catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException

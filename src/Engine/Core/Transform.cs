@@ -15,11 +15,22 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
 
+    private static int _hierarchyVersion;
+
     private bool _dirty = true;
     private bool _inverseDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+
+    /// <summary>
+    /// Changes whenever any node anywhere gets another parent: a loop over many nodes that only cares about
+    /// reparenting can skip itself while it stays the same.
+    /// </summary>
+    internal static int HierarchyVersion => Volatile.Read(ref _hierarchyVersion);
+
+    /// <summary>Changes whenever this node's world pose may have changed since it was last read.</summary>
+    internal int PoseVersion { get; private set; }
 
     public Transform? Parent
     {
@@ -291,6 +302,7 @@ public class Transform : Component
             _parent.ChildList.Remove(this);
 
         _parent = parent;
+        Interlocked.Increment(ref _hierarchyVersion);
         if (parent is null)
             GameObject.Scene?.AddRoot(this);
         else
@@ -332,6 +344,7 @@ public class Transform : Component
     {
         ChildList.Remove(child);
         child._parent = null;
+        Interlocked.Increment(ref _hierarchyVersion);
     }
 
     internal void DetachForDestroy()
@@ -341,6 +354,7 @@ public class Transform : Component
         else
             _parent.ChildList.Remove(this);
         _parent = null;
+        Interlocked.Increment(ref _hierarchyVersion);
     }
 
     internal void CopyLocalPose(Transform source)
@@ -357,6 +371,7 @@ public class Transform : Component
             return;
         _dirty = true;
         _inverseDirty = true;
+        PoseVersion++;
         foreach (var c in ChildList)
             c.MarkDirty();
     }

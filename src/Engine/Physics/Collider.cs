@@ -19,6 +19,7 @@ public abstract class Collider : Behaviour
     internal RigidBody? OwnBody;
     internal bool ShapeDirty = true;
     internal Transform? CachedParent;
+    internal int SyncedPoseVersion;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     internal Vector3 SyncedScale;

@@ -176,8 +176,12 @@ public sealed partial class PhysicsWorld
             if (body is null || body.MotionType != MotionType.Static)
                 continue;
             var t = c.Transform;
+            // Nothing above or at the node changed since the body was placed: its pose is the same.
+            if (t.PoseVersion == c.SyncedPoseVersion)
+                continue;
             var pos = t.Position;
             var rot = t.Rotation;
+            c.SyncedPoseVersion = t.PoseVersion;
             if (pos == c.SyncedPosition && rot == c.SyncedRotation)
                 continue;
             if (t.LossyScale != c.SyncedScale)

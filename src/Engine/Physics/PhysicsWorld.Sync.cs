@@ -9,6 +9,10 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<RigidBodyShape> _shapeBuffer = new();
 
+    // Reparenting is the only change the per-step owner check looks for; while no node anywhere got another
+    // parent, every collider's owner still holds (queries call this once each, so it must be cheap).
+    private int _seenHierarchy = -1;
+
     /// <summary>Brings the Jitter world up to date with the colliders and bodies added, removed or changed since the last step.</summary>
     internal void ProcessPending()
     {
@@ -16,11 +20,13 @@ public sealed partial class PhysicsWorld
         if (_topologyDirty)
         {
             _topologyDirty = false;
+            _seenHierarchy = Transform.HierarchyVersion;
             for (var i = 0; i < _colliders.Count; i++)
                 ResolveOwner(_colliders[i]);
         }
-        else
+        else if (_seenHierarchy != Transform.HierarchyVersion)
         {
+            _seenHierarchy = Transform.HierarchyVersion;
             for (var i = 0; i < _colliders.Count; i++)
             {
                 var c = _colliders[i];
@@ -140,6 +146,7 @@ public sealed partial class PhysicsWorld
         c.SyncedPosition = t.Position;
         c.SyncedRotation = t.Rotation;
         c.SyncedScale = scale;
+        c.SyncedPoseVersion = t.PoseVersion;
         c.BodyLocalPosition = Vector3.Zero;
         c.BodyLocalRotation = Quaternion.Identity;
         c.BodyLocalScale = scale;

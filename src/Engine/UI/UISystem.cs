@@ -141,8 +141,9 @@ public sealed class UISystem : EngineSubsystem
                     break;
             }
         }
+        // The walk only comes down through active objects under a live canvas.
         for (var i = 0; i < count; i++)
-            if (go.GetComponentAt(i) is Graphic { IsActiveAndEnabled: true } g)
+            if (go.GetComponentAt(i) is Graphic { IsEnabledUnderLiveParent: true } g)
                 _items.Add(new UIDrawItem(g, canvas, alpha, blocks));
         for (var i = 0; i < t.ChildCount; i++)
             Visit(t.GetChild(i), canvas, alpha, blocks, false, size, pivot);

@@ -21,6 +21,18 @@ public sealed class CodeWarmUpTests
 
     private static readonly Boxed<int> Made = new() { Value = 1 };
 
+    private readonly record struct Key(int A, int B);
+
+    // A set of a struct of this assembly, kept in a field as a pool or a lookup would be.
+    private static readonly Dictionary<Key, float> Lookup = new() { [new Key(1, 2)] = 3f };
+
+    private static class Generics
+    {
+        public static T First<T>(T a, T b) => EqualityComparer<T>.Default.Equals(a, b) ? b : a;
+
+        public static T Valued<T>(T a) where T : struct => a;
+    }
+
     private static MethodBase Method(Type type, string name) =>
         type.GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance)!;
 
@@ -38,9 +50,39 @@ public sealed class CodeWarmUpTests
     [Fact]
     public async Task The_engine_and_its_physics_library_compile_without_a_failure_left_over()
     {
-        var expected = CodeWarmUp.Collect([typeof(Runtime).Assembly, typeof(Jitter2.World).Assembly]).Count;
+        Assembly[] assemblies = [typeof(Runtime).Assembly, typeof(Jitter2.World).Assembly];
+        var expected = CodeWarmUp.Collect(assemblies).Count + CodeWarmUp.CollectInstantiated(assemblies).Count;
         var compiled = await CodeWarmUp.Start();
         // A few methods the JIT refuses ahead of time are left for their first call; nearly all compile.
         Assert.InRange(compiled, expected * 95 / 100, expected);
+    }
+
+    [Fact]
+    public void Closed_generic_field_types_and_generic_methods_over_common_arguments_are_taken()
+    {
+        var taken = CodeWarmUp.CollectInstantiated([typeof(CodeWarmUpTests).Assembly]);
+
+        // Methods of a closed field type, of its base and of its nested types made over the same arguments.
+        Assert.Contains(taken, m => m.Method.DeclaringType == typeof(Boxed<int>) && m.Method.Name == "get_Value");
+        Assert.Contains(taken, m => m.Method.DeclaringType == typeof(Dictionary<Key, float>) && m.Method.Name == "FindValue");
+        Assert.Contains(taken, m => m.Method.DeclaringType == typeof(Dictionary<Key, float>.Enumerator) && m.Method.Name == "MoveNext");
+        // Generic methods over object and the common value types, as far as their constraints allow.
+        var first = taken.Where(m => m.Method.Name == nameof(Generics.First)).Select(m => Type.GetTypeFromHandle(m.Instantiation[0])).ToList();
+        Assert.Equal([typeof(object), typeof(bool), typeof(int), typeof(float)], first);
+        var valued = taken.Where(m => m.Method.Name == nameof(Generics.Valued)).Select(m => Type.GetTypeFromHandle(m.Instantiation[0])).ToList();
+        Assert.Equal([typeof(bool), typeof(int), typeof(float)], valued);
+        Assert.Equal(3f, Lookup[new Key(1, 2)]);
+        Assert.Equal(1, Generics.First(1, 2) + Generics.Valued(0));
+    }
+
+    [Fact]
+    public async Task After_the_warm_up_a_first_lookup_in_a_closed_generic_field_compiles_nothing()
+    {
+        await CodeWarmUp.Start(typeof(CodeWarmUpTests).Assembly);
+        var before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var found = Lookup.TryGetValue(new Key(5, 6), out _);
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        Assert.False(found);
+        Assert.Equal(0, compiled);
     }
 }

@@ -137,6 +137,68 @@ public sealed class ColliderTests : PhysicsTestScene
         Assert.Equal(-0.5f, hit.Point.Z, 1);
     }
 
+    public enum StaticMove { Itself, ItsParent, ItsParentTwiceInOneFrame, ReparentedUnderAMovedNode }
+
+    // The world only re-reads a static body's pose when its node reports a change: every way the node's world pose
+    // can change must reach the body.
+    [Theory]
+    [InlineData(StaticMove.Itself)]
+    [InlineData(StaticMove.ItsParent)]
+    [InlineData(StaticMove.ItsParentTwiceInOneFrame)]
+    [InlineData(StaticMove.ReparentedUnderAMovedNode)]
+    public void A_static_collider_is_found_where_its_node_was_moved(StaticMove move)
+    {
+        var holder = new GameObject("Holder");
+        var other = new GameObject("Other");
+        other.Transform.Position = new Vector3(0f, 0f, 8f);
+        var wall = new GameObject("Wall");
+        wall.Transform.SetParent(holder.Transform);
+        wall.AddComponent<BoxCollider>();
+        Steps(2);
+        Assert.True(Queries.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+
+        switch (move)
+        {
+            case StaticMove.Itself:
+                wall.Transform.Position = new Vector3(0f, 0f, 8f);
+                break;
+            case StaticMove.ItsParent:
+                holder.Transform.Position = new Vector3(0f, 0f, 8f);
+                break;
+            case StaticMove.ItsParentTwiceInOneFrame:
+                holder.Transform.Position = new Vector3(0f, 0f, 3f);
+                holder.Transform.Position = new Vector3(0f, 0f, 8f);
+                break;
+            case StaticMove.ReparentedUnderAMovedNode:
+                wall.Transform.SetParent(other.Transform, false);
+                break;
+        }
+        Steps(1);
+
+        Assert.False(Queries.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+        Assert.True(Queries.Raycast(new Vector3(0f, 5f, 8f), -Vector3.UnitY, out var hit));
+        Assert.Equal(0.5f, hit.Point.Y, 3);
+    }
+
+    [Fact]
+    public void A_collider_moved_under_a_body_between_steps_falls_with_it()
+    {
+        Ground();
+        var body = Box(new Vector3(0f, 3f, 0f));
+        var part = new GameObject("Part");
+        part.Transform.Position = new Vector3(5f, 3f, 0f);
+        part.AddComponent<BoxCollider>();
+        Steps(5);
+        Assert.Equal(3f, part.Transform.Position.Y, 3);
+
+        part.Transform.SetParent(body.Transform);
+        // A query first: it brings the world up to date on its own.
+        Assert.True(Queries.Raycast(new Vector3(5f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(part.GetComponent<BoxCollider>(), hit.Collider);
+        Steps(100);
+        Assert.True(part.Transform.Position.Y < 1.5f, $"the part stayed at {part.Transform.Position.Y:F2} m");
+    }
+
     [Fact]
     public void A_disabled_collider_is_neither_hit_nor_solid_until_enabled_again()
     {

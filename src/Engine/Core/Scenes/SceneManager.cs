@@ -9,6 +9,10 @@ public sealed class SceneManager
     /// <summary>Frames an asynchronous load spends before it builds the scene.</summary>
     public const int AsyncPreparationFrames = 4;
 
+    private static readonly TimeSpan WarmUpWaitLimit = TimeSpan.FromSeconds(5);
+
+    private bool _loadedOnce;
+
     private readonly Runtime _runtime;
     private readonly List<AsyncOperation> _pendingAsync = new();
     private SceneDefinition? _pendingLoad;
@@ -109,6 +113,11 @@ public sealed class SceneManager
 
     private void LoadNow(SceneDefinition definition)
     {
+        // The first scene comes up while the code warm-up runs behind it; every later one waits for it under its
+        // loading, so that play does not start with the JIT in its frames.
+        if (_loadedOnce && !CodeWarmUp.WaitForRunning(WarmUpWaitLimit))
+            Log.Warning($"The code warm-up is still running after {WarmUpWaitLimit.TotalSeconds:F0} s: scene {definition.BuildIndex} loads without it.");
+        _loadedOnce = true;
         var old = ActiveScene;
         _runtime.UnloadScene(old);
         old.IsLoaded = false;

@@ -9,8 +9,9 @@ public sealed partial class WheelCollider
     // The share of the slip one sub-step may close at the tyre's stiffest; explicit grip is exact as this goes to 0.
     private const float SubstepDecay = 1f;
     // Below this speed the sub-steps are counted as at it: a car pulling away from rest took up to a hundred per wheel
-    // and step, four times a cruising car's, for figures that no longer move once slower than this.
-    private const float MinSubstepSpeed = 1f;
+    // and step, ten times a cruising car's, and a field of cars pulling away together stepped at twice the cost of
+    // the race that followed; the launch, stop and rest figures move by a few hundredths of a second at most.
+    private const float MinSubstepSpeed = 4f;
 
     private float _omega;
     private float _spinAngle;
