@@ -30,8 +30,9 @@ public sealed class SceneAllocationTests : IDisposable
     private const int Race = 92;
 
     // The pursuit (94) allocates about 13.5 kB in these 3 s (from about 120 kB; 17 kB before the physics pools and
-    // contact reports were made ready at load), when the patrols reach the parked player's car and knock a bumper off each: the loose part's own
-    // body and hinge, both cars' bodies built again without it, a lamp breaking, and the physics library's pools.
+    // contact reports were made ready at load), when the patrols reach the parked player's car and knock a bumper off
+    // each: the loose part's own body and hinge, both cars' bodies built again without it, a lamp breaking, and the
+    // physics library's island bookkeeping.
     private const int Pursuit = 94;
 
     public static TheoryData<int> Levels()
