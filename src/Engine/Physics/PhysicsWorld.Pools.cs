@@ -15,7 +15,16 @@ public sealed partial class PhysicsWorld
     // Keys for the warm-up pairs, far above any shape id the library hands out.
     private const ulong WarmUpKeyBase = ulong.MaxValue / 2;
 
+    // The library's pools are filled only while a level loads (its first second of steps): a chain of bodies later
+    // would cost more, in the middle of play, than the pools it fills save. The reports are cheap to grow any time.
+    private const int LoadSteps = 50;
+
     private int _poolsReservedFor;
+    private int _recordsReservedFor;
+    private long _poolsFillableUntil = LoadSteps;
+
+    /// <summary>A new level's bodies get their pools filled again.</summary>
+    private void ReopenContactPools() => _poolsFillableUntil = StepCount + LoadSteps;
 
     /// <summary>
     /// Fills the library's own pools as the level's bodies arrive rather than the first time the field bunches up:
@@ -28,11 +37,15 @@ public sealed partial class PhysicsWorld
     private void ReserveContactPools()
     {
         var bodies = _bodies.Count;
-        if (bodies <= _poolsReservedFor)
-            return;
         var reserved = bodies + Math.Max(SpareBodies, bodies / 2);
+        if (bodies > _recordsReservedFor)
+        {
+            _recordsReservedFor = reserved;
+            ReserveContactRecords(reserved * RecordsPerBody);
+        }
+        if (bodies <= _poolsReservedFor || StepCount >= _poolsFillableUntil)
+            return;
         _poolsReservedFor = reserved;
-        ReserveContactRecords(reserved * RecordsPerBody);
         // Twice as many islands as bodies: when the whole field is one island the rest wait in the pool, which
         // must not outgrow its own room either.
         var n = 2 * reserved;
