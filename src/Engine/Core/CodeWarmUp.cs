@@ -103,7 +103,9 @@ public static class CodeWarmUp
     {
         var closed = new HashSet<Type>();
         var result = new List<(MethodBase, RuntimeTypeHandle[])>();
-        foreach (var assembly in assemblies)
+        var ours = assemblies.ToHashSet();
+        var seen = new HashSet<MethodBase>();
+        foreach (var assembly in ours)
         {
             foreach (var type in TypesOf(assembly))
             {
@@ -117,9 +119,9 @@ public static class CodeWarmUp
                         foreach (var made in CommonInstantiations(method))
                             result.Add((made, [.. made.GetGenericArguments().Select(a => a.TypeHandle)]));
                 foreach (var method in type.GetMethods(Everything))
-                    AddCalled(method, closed, result);
+                    AddCalled(method, closed, result, ours, seen);
                 foreach (var constructor in type.GetConstructors(Everything))
-                    AddCalled(constructor, closed, result);
+                    AddCalled(constructor, closed, result, ours, seen);
             }
         }
         foreach (var type in closed)
@@ -137,9 +139,10 @@ public static class CodeWarmUp
 
     // What a method's body calls with every type argument known (a resize of an array of a struct of ours, an event
     // raised with a struct), read from its instructions: the types as closed types, the generic methods as they are.
-    private static void AddCalled(MethodBase caller, HashSet<Type> closed, List<(MethodBase, RuntimeTypeHandle[])> result)
+    private static void AddCalled(MethodBase caller, HashSet<Type> closed, List<(MethodBase, RuntimeTypeHandle[])> result,
+        HashSet<Assembly> ours, HashSet<MethodBase> seen, int depth = 0)
     {
-        if (caller.IsGenericMethodDefinition || !Compilable(caller))
+        if (caller.ContainsGenericParameters || !Compilable(caller))
             return;
         byte[]? il;
         try
@@ -152,12 +155,15 @@ public static class CodeWarmUp
         }
         if (il is null)
             return;
+        // A generic method made over known arguments reads its body with them.
+        var typeArguments = caller.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : null;
+        var methodArguments = caller.IsGenericMethod ? caller.GetGenericArguments() : null;
         foreach (var token in MethodTokens(il))
         {
             MethodBase? called;
             try
             {
-                called = caller.Module.ResolveMethod(token);
+                called = caller.Module.ResolveMethod(token, typeArguments, methodArguments);
             }
             catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or FileNotFoundException)
             {
@@ -167,8 +173,13 @@ public static class CodeWarmUp
                 continue;
             if (called.DeclaringType is { IsConstructedGenericType: true } declaring)
                 AddClosed(declaring, closed);
-            else if (called is MethodInfo { IsGenericMethod: true } made && Compilable(made))
+            else if (called is MethodInfo { IsGenericMethod: true } made && Compilable(made) && seen.Add(made))
+            {
                 result.Add((made, [.. made.GetGenericArguments().Select(a => a.TypeHandle)]));
+                // Our own generic helpers pass their arguments on (an event raised through an extension method).
+                if (depth < 3 && ours.Contains(made.Module.Assembly))
+                    AddCalled(made, closed, result, ours, seen, depth + 1);
+            }
         }
     }
 

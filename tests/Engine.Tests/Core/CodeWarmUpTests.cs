@@ -37,8 +37,13 @@ public sealed class CodeWarmUpTests
         {
             Array.Resize(ref keys, keys.Length + 1);
             var seen = new HashSet<Key>(keys);
-            return seen.Count + Valued(new Key(1, 1)).A;
+            return seen.Count + Valued(new Key(1, 1)).A + Passed(new Key(0, 0));
         }
+
+        // A helper that hands its argument on, as an event extension does.
+        private static int Passed<T>(T value) where T : struct => HandedOn(value);
+
+        private static int HandedOn<T>(T value) where T : struct => value.GetHashCode() & 0;
     }
 
     private static MethodBase Method(Type type, string name) =>
@@ -86,6 +91,7 @@ public sealed class CodeWarmUpTests
         Assert.Contains(taken, m => m.Method.Name == nameof(Array.Resize) && m.Instantiation.SequenceEqual([typeof(Key).TypeHandle]));
         Assert.Contains(taken, m => m.Method.DeclaringType == typeof(HashSet<Key>) && m.Method.Name == "AddIfNotPresent");
         Assert.Contains(taken, m => m.Method.Name == nameof(Generics.Valued) && m.Instantiation.SequenceEqual([typeof(Key).TypeHandle]));
+        Assert.Contains(taken, m => m.Method.Name == "HandedOn" && m.Instantiation.SequenceEqual([typeof(Key).TypeHandle]));
         Assert.Equal(2, Generics.Grow([new Key(0, 0)]));
     }
 
