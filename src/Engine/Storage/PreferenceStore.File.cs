@@ -30,11 +30,6 @@ public sealed partial class PreferenceStore
     private readonly string? _tempPath;
     private readonly string? _backupTempPath;
     private readonly string? _folder;
-    // The same names for the C library, where there is one (null elsewhere).
-    private readonly byte[]? _nativePath;
-    private readonly byte[]? _nativeTempPath;
-    private readonly byte[]? _nativeBackupPath;
-    private readonly byte[]? _nativeBackupTempPath;
 
     private string TempPath => _tempPath!;
 
@@ -81,9 +76,10 @@ public sealed partial class PreferenceStore
             // Asked first: making a folder that is there already still costs a new object each time.
             if (!Directory.Exists(_folder))
                 Directory.CreateDirectory(_folder!);
+            WriteFlushed(TempPath, _json.WrittenSpan);
             if (_lastGood.Holds)
                 SaveBackup(_lastGood.Bytes);
-            WriteAndReplace(_nativeTempPath, _nativePath, TempPath, FilePath, _json.WrittenSpan);
+            File.Move(TempPath, FilePath, true);
             _lastGood.CopyFrom(_json.WrittenSpan);
             if (_saveProblem is not null)
                 Log.Info($"Preferences saved to {FilePath} again");
@@ -101,7 +97,8 @@ public sealed partial class PreferenceStore
     {
         try
         {
-            WriteAndReplace(_nativeBackupTempPath, _nativeBackupPath, BackupTempPath, BackupPath!, previous);
+            WriteFlushed(BackupTempPath, previous);
+            File.Move(BackupTempPath, BackupPath!, true);
             _backupProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -118,19 +115,6 @@ public sealed partial class PreferenceStore
         if (cause != _saveProblem)
             Log.Error($"Could not save preferences to {FilePath}: {cause}; the game goes on and keeps them in memory");
         _saveProblem = cause;
-    }
-
-    /// <summary>
-    /// Writes the bytes beside the target, flushed to the disk, and renames them over it. Through the C library
-    /// where there is one (nothing allocated); on any failure there, or without one, through the runtime's calls,
-    /// which replace a leftover and throw with the cause.
-    /// </summary>
-    private static void WriteAndReplace(byte[]? nativeTemp, byte[]? nativeTarget, string temp, string target, ReadOnlySpan<byte> bytes)
-    {
-        if (nativeTemp is not null && nativeTarget is not null && NativeFileWriter.TryWriteAndReplace(nativeTemp, nativeTarget, bytes))
-            return;
-        WriteFlushed(temp, bytes);
-        File.Move(temp, target, true);
     }
 
     private static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)

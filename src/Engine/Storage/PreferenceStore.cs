@@ -28,12 +28,6 @@ public sealed partial class PreferenceStore
         _tempPath = path + ".tmp";
         _backupTempPath = BackupPath + ".tmp";
         _folder = Path.GetDirectoryName(path)!;
-        if (!NativeFileWriter.Available)
-            return;
-        _nativePath = NativeFileWriter.PathBytes(path);
-        _nativeTempPath = NativeFileWriter.PathBytes(_tempPath);
-        _nativeBackupPath = NativeFileWriter.PathBytes(BackupPath);
-        _nativeBackupTempPath = NativeFileWriter.PathBytes(_backupTempPath);
     }
 
     /// <summary>The file behind the store; null for a store kept in memory only.</summary>

@@ -1,10 +1,10 @@
 namespace Torvak.Engine.Tests.Storage;
 
-/// <summary>The hub saves a growing value every two seconds: a save after the first costs the heap nothing (on Linux; elsewhere its two file handles).</summary>
+/// <summary>The hub saves a growing value every two seconds: a save after the first costs the heap no more than its two file handles.</summary>
 public sealed class PreferenceSaveAllocationTests : IDisposable
 {
-    // Each save opens two new files (the state and the backup, each beside its name to be renamed over it): without
-    // the C library's calls, the runtime's handle object is all a save may cost.
+    // Each save opens two new files (the state and the backup, each beside its name to be renamed over it); the
+    // runtime's handle object is all a save may cost.
     private const int HandleBytes = 64;
     private const int Saves = 10;
 
@@ -21,7 +21,7 @@ public sealed class PreferenceSaveAllocationTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_save_of_a_changed_value_allocates_nothing_once_warmed_up(bool leftoverTemporaryFiles)
+    public void A_save_of_a_changed_value_allocates_only_its_file_handles_once_warmed_up(bool leftoverTemporaryFiles)
     {
         var store = PreferenceStore.Open(_dir);
         store.SetString("Name", "runner");
@@ -48,7 +48,7 @@ public sealed class PreferenceSaveAllocationTests : IDisposable
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(bytes <= (NativeFileWriter.Available ? 0 : Saves * 2 * HandleBytes), $"{Saves} saves allocated {bytes} B");
+        Assert.True(bytes <= Saves * 2 * HandleBytes, $"{Saves} saves allocated {bytes} B");
         Assert.Equal(19f, PreferenceStore.Open(_dir).GetFloat("Speed"));
         Assert.True(File.Exists(store.BackupPath));
     }
