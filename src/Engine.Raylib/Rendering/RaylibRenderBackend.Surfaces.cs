@@ -286,7 +286,7 @@ public sealed unsafe partial class RaylibRenderBackend
     {
         for (var i = 0; i < frame.MeshReleases.Count; i++)
             if (_meshes.Remove(frame.MeshReleases[i], out var gone))
-                gone.Dispose();
+                Recycle(gone);
         for (var i = 0; i < frame.TextureReleases.Count; i++)
             if (_textures.Remove(frame.TextureReleases[i], out var tex))
                 RL.UnloadTexture(tex);
@@ -295,7 +295,7 @@ public sealed unsafe partial class RaylibRenderBackend
             var (mesh, rebuild) = frame.MeshUploads[i];
             if (!_meshes.TryGetValue(mesh, out var gpu))
             {
-                gpu = new GpuMesh();
+                gpu = TakeGpuMesh();
                 _meshes[mesh] = gpu;
                 rebuild = true;
             }

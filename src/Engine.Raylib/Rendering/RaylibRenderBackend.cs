@@ -23,7 +23,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private readonly RayShader _sky;
     private readonly RayShader _effect;
     private readonly Raylib_cs.Texture2D _white;
-    private readonly GpuMesh _skyMesh = new();
+    private readonly GpuMesh.SplitBuffers _splitBuffers = new();
+    // GPU meshes let go of, kept for the next mesh that comes into view: a lap lets go of and takes back the same
+    // meshes every time round.
+    private readonly Stack<GpuMesh> _spareMeshes = new();
+    private readonly GpuMesh _skyMesh;
     private RenderFrame? _lastFrame;
     private Image? _captured;
     private bool _captureNext;
@@ -48,6 +52,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
+        _skyMesh = new GpuMesh(_splitBuffers);
         _skyMesh.Rebuild(MeshBuilder.Sphere(1f, 32, 16));
     }
 
@@ -72,6 +77,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _lastFrame = frame;
         _meshes.EnsureCapacity(frame.MeshCapacity);
+        KeepSpares(frame.MeshCapacity);
         ApplyResourceChanges(frame);
 
         RL.BeginDrawing();
@@ -132,6 +138,25 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         if (!string.IsNullOrEmpty(dir))
             Directory.CreateDirectory(dir);
         return RL.ExportImage(image, path);
+    }
+
+    // The frame's mesh capacity grows as a level loads (about one mesh per renderer): a GPU mesh is made for each
+    // then, not the first time the camera comes upon a part of the level.
+    private void KeepSpares(int capacity)
+    {
+        if (_meshes.Count + _spareMeshes.Count >= capacity)
+            return;
+        _spareMeshes.EnsureCapacity(capacity);
+        while (_meshes.Count + _spareMeshes.Count < capacity)
+            _spareMeshes.Push(new GpuMesh(_splitBuffers));
+    }
+
+    private GpuMesh TakeGpuMesh() => _spareMeshes.TryPop(out var spare) ? spare : new GpuMesh(_splitBuffers);
+
+    private void Recycle(GpuMesh gone)
+    {
+        gone.Release();
+        _spareMeshes.Push(gone);
     }
 
     private void DrawView(RenderFrame frame, RenderView view, bool first, int width, int height)

@@ -36,7 +36,7 @@ public sealed class RaylibCanvasOverlay : IRaylibOverlay, IDisposable
         // Glyphs for every text, shown or hidden, so that a panel that opens later draws at once.
         var texts = _ui.Texts;
         for (var i = 0; i < texts.Count; i++)
-            _fonts.Collect(texts[i].Value);
+            _fonts.Collect(i, texts[i].Value);
         var items = _ui.DrawList;
 
         var height = RL.GetScreenHeight();

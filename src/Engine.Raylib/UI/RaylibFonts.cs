@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
@@ -19,13 +18,12 @@ public sealed class RaylibFonts : IDisposable
 
     private const float LineHeightFactor = 1.2f;
 
-    private static readonly object Seen = new();
-
     private readonly Dictionary<string, byte[]?> _files = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<(string Face, int Bucket), Atlas> _atlases = new();
     private readonly HashSet<int> _codepoints = new();
     private readonly List<int> _sorted = new();
-    private readonly ConditionalWeakTable<string, object> _seen = new();
+    // The string each text slot held when last looked at: most texts keep their string for many frames.
+    private string?[] _seen = new string?[64];
     private int _generation;
     private int _rebuiltFrame = -1;
     private int _frame;
@@ -58,13 +56,16 @@ public sealed class RaylibFonts : IDisposable
     /// <summary>Starts a frame of drawing.</summary>
     public void BeginFrame() => _frame++;
 
-    /// <summary>Notes the characters of a string; new ones make every atlas stale.</summary>
-    public void Collect(string text)
+    /// <summary>Notes the characters of the string in a text slot (the text's place in the frame's list); new ones make every atlas stale.</summary>
+    public void Collect(int slot, string text)
     {
-        // Strings are kept as they are set: a string looked at once need not be looked at again.
-        if (_seen.TryGetValue(text, out _))
+        // Strings are kept as they are set: the string a slot held last frame need not be looked at again. A table
+        // of every string seen would grow with each new value a readout shows.
+        if (slot >= _seen.Length)
+            Array.Resize(ref _seen, Math.Max(slot + 1, _seen.Length * 2));
+        if (ReferenceEquals(_seen[slot], text))
             return;
-        _seen.AddOrUpdate(text, Seen);
+        _seen[slot] = text;
         var i = 0;
         while (i < text.Length)
         {

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Torvak.Engine;
@@ -102,7 +103,9 @@ public static class CodeWarmUp
     {
         var closed = new HashSet<Type>();
         var result = new List<(MethodBase, RuntimeTypeHandle[])>();
-        foreach (var assembly in assemblies)
+        var ours = assemblies.ToHashSet();
+        var seen = new HashSet<MethodBase>();
+        foreach (var assembly in ours)
         {
             foreach (var type in TypesOf(assembly))
             {
@@ -115,6 +118,10 @@ public static class CodeWarmUp
                     if (method.IsGenericMethodDefinition)
                         foreach (var made in CommonInstantiations(method))
                             result.Add((made, [.. made.GetGenericArguments().Select(a => a.TypeHandle)]));
+                foreach (var method in type.GetMethods(Everything))
+                    AddCalled(method, closed, result, ours, seen);
+                foreach (var constructor in type.GetConstructors(Everything))
+                    AddCalled(constructor, closed, result, ours, seen);
             }
         }
         foreach (var type in closed)
@@ -128,6 +135,112 @@ public static class CodeWarmUp
                     result.Add((constructor, instantiation));
         }
         return result;
+    }
+
+    // What a method's body calls with every type argument known (a resize of an array of a struct of ours, an event
+    // raised with a struct), read from its instructions: the types as closed types, the generic methods as they are.
+    private static void AddCalled(MethodBase caller, HashSet<Type> closed, List<(MethodBase, RuntimeTypeHandle[])> result,
+        HashSet<Assembly> ours, HashSet<MethodBase> seen, int depth = 0)
+    {
+        if (caller.ContainsGenericParameters || !Compilable(caller))
+            return;
+        byte[]? il;
+        try
+        {
+            il = caller.GetMethodBody()?.GetILAsByteArray();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException)
+        {
+            return;
+        }
+        if (il is null)
+            return;
+        // A generic method made over known arguments reads its body with them.
+        var typeArguments = caller.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : null;
+        var methodArguments = caller.IsGenericMethod ? caller.GetGenericArguments() : null;
+        foreach (var token in MethodTokens(il))
+        {
+            MethodBase? called;
+            try
+            {
+                called = caller.Module.ResolveMethod(token, typeArguments, methodArguments);
+            }
+            catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or FileNotFoundException)
+            {
+                continue;
+            }
+            if (called is null || called.ContainsGenericParameters)
+                continue;
+            if (called.DeclaringType is { IsConstructedGenericType: true } declaring)
+                AddClosed(declaring, closed);
+            else if (called is MethodInfo { IsGenericMethod: true } made && Compilable(made) && seen.Add(made))
+            {
+                result.Add((made, [.. made.GetGenericArguments().Select(a => a.TypeHandle)]));
+                // Our own generic helpers pass their arguments on (an event raised through an extension method).
+                if (depth < 3 && ours.Contains(made.Module.Assembly))
+                    AddCalled(made, closed, result, ours, seen, depth + 1);
+            }
+        }
+    }
+
+    private static readonly OpCode[] OneByte = new OpCode[256];
+    private static readonly OpCode[] TwoByte = new OpCode[256];
+
+    static CodeWarmUp()
+    {
+        foreach (var field in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (field.GetValue(null) is not OpCode op)
+                continue;
+            var value = (ushort)op.Value;
+            if (op.Size == 1)
+                OneByte[value] = op;
+            else if ((value >> 8) == 0xFE)
+                TwoByte[value & 0xFF] = op;
+        }
+    }
+
+    // The metadata tokens of the methods an IL body names (calls, constructions, delegates).
+    private static IEnumerable<int> MethodTokens(byte[] il)
+    {
+        var at = 0;
+        while (at < il.Length)
+        {
+            OpCode op;
+            if (il[at] == 0xFE && at + 1 < il.Length)
+            {
+                op = TwoByte[il[at + 1]];
+                at += 2;
+            }
+            else
+                op = OneByte[il[at++]];
+            switch (op.OperandType)
+            {
+                case OperandType.InlineMethod:
+                    if (at + 4 <= il.Length)
+                        yield return BitConverter.ToInt32(il, at);
+                    at += 4;
+                    break;
+                case OperandType.InlineNone:
+                    break;
+                case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar:
+                    at += 1;
+                    break;
+                case OperandType.InlineVar:
+                    at += 2;
+                    break;
+                case OperandType.InlineI8 or OperandType.InlineR:
+                    at += 8;
+                    break;
+                case OperandType.InlineSwitch:
+                    var cases = at + 4 <= il.Length ? BitConverter.ToInt32(il, at) : 0;
+                    at += 4 + 4 * Math.Max(0, cases);
+                    break;
+                default:
+                    at += 4;
+                    break;
+            }
+        }
     }
 
     private static Type?[] TypesOf(Assembly assembly)

@@ -63,6 +63,8 @@ public sealed partial class PhysicsWorld
         }
         if (rebuilt && _triggers.Count > 0)
             ReserveTriggerPairs();
+        if (rebuilt)
+            ReserveContactPools();
     }
 
     private void ResolveOwner(Collider c)

@@ -332,6 +332,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem
     public override void SceneUnloading(Scene scene)
     {
         DropRecordsOfScene(scene);
+        ReopenContactPools();
     }
 
     public override void Dispose()

@@ -27,9 +27,13 @@ public sealed partial class PreferenceStore
     private string? _saveProblem;
     private string? _backupProblem;
 
-    private string TempPath => FilePath + ".tmp";
+    private readonly string? _tempPath;
+    private readonly string? _backupTempPath;
+    private readonly string? _folder;
 
-    private string BackupTempPath => BackupPath + ".tmp";
+    private string TempPath => _tempPath!;
+
+    private string BackupTempPath => _backupTempPath!;
 
     /// <summary>
     /// Writes every value now. The new file is written beside the old one, flushed, then renamed over it; the
@@ -69,7 +73,9 @@ public sealed partial class PreferenceStore
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            // Asked first: making a folder that is there already still costs a new object each time.
+            if (!Directory.Exists(_folder))
+                Directory.CreateDirectory(_folder!);
             WriteFlushed(TempPath, _json.WrittenSpan);
             if (_lastGood.Holds)
                 SaveBackup(_lastGood.Bytes);
@@ -113,13 +119,27 @@ public sealed partial class PreferenceStore
 
     private static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
     {
-        // A leftover temporary file (or a link in its place) is ours to replace; writing through a link would
-        // write wherever it points.
-        if (File.Exists(path) || IsLink(path))
-            File.Delete(path);
-        using var handle = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        using var handle = CreateNew(path);
         RandomAccess.Write(handle, bytes, 0);
         RandomAccess.FlushToDisk(handle);
+    }
+
+    /// <summary>
+    /// A new file at the path. Creating exclusively never follows a link, so anything already there is looked at
+    /// only when the create fails: a leftover temporary file (or a link in its place) is ours to replace, since
+    /// writing through a link would write wherever it points. Asking first would cost objects on every save.
+    /// </summary>
+    private static Microsoft.Win32.SafeHandles.SafeFileHandle CreateNew(string path)
+    {
+        try
+        {
+            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path) || IsLink(path))
+        {
+            File.Delete(path);
+            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
     }
 
     /// <summary>The real reason a write failed: the exception's own text often names another (a directory reads as "access denied").</summary>

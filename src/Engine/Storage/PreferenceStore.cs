@@ -21,12 +21,19 @@ public sealed partial class PreferenceStore
     private PreferenceStore(string? path)
     {
         FilePath = path;
+        // The names beside the file are made once: the hub saves every two seconds.
+        if (path is null)
+            return;
+        BackupPath = path + ".bak";
+        _tempPath = path + ".tmp";
+        _backupTempPath = BackupPath + ".tmp";
+        _folder = Path.GetDirectoryName(path)!;
     }
 
     /// <summary>The file behind the store; null for a store kept in memory only.</summary>
     public string? FilePath { get; }
 
-    public string? BackupPath => FilePath is null ? null : FilePath + ".bak";
+    public string? BackupPath { get; }
 
     public bool IsDirty => _dirty;
 

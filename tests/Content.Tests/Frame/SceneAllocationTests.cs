@@ -24,13 +24,15 @@ public sealed class SceneAllocationTests : IDisposable
 
     public void Dispose() => _runtime.Dispose();
 
-    // The race (92) allocates 0.9-1.1 kB in these 3 s (1.4 kB before its trigger sets were sized at load), nearly all
-    // of it inside the physics library, whose contact and island pools grow the first time the field bunches up.
+    // The race (92) allocates 1.0 kB in these 3 s (1.4-1.9 kB before the physics world filled the library's pair and
+    // island pools as the level loaded), nearly all of it inside the library's step: its island bookkeeping grows
+    // the first time the field bunches up, and it offers no way to size that up front.
     private const int Race = 92;
 
-    // The pursuit (94) allocates about 17 kB in these 3 s (from about 120 kB), when the patrols reach the parked player's
-    // car and knock a bumper off each: the loose part's own body and hinge, both cars' bodies built again without it,
-    // a lamp breaking, and the physics library's pools.
+    // The pursuit (94) allocates about 13.5 kB in these 3 s (from about 120 kB; 17 kB before the physics pools and
+    // contact reports were made ready at load), when the patrols reach the parked player's car and knock a bumper off
+    // each: the loose part's own body and hinge, both cars' bodies built again without it, a lamp breaking, and the
+    // physics library's island bookkeeping.
     private const int Pursuit = 94;
 
     public static TheoryData<int> Levels()

@@ -31,6 +31,19 @@ public sealed class CodeWarmUpTests
         public static T First<T>(T a, T b) => EqualityComparer<T>.Default.Equals(a, b) ? b : a;
 
         public static T Valued<T>(T a) where T : struct => a;
+
+        // Only its body names these instantiations: no field holds them.
+        public static int Grow(Key[] keys)
+        {
+            Array.Resize(ref keys, keys.Length + 1);
+            var seen = new HashSet<Key>(keys);
+            return seen.Count + Valued(new Key(1, 1)).A + Passed(new Key(0, 0));
+        }
+
+        // A helper that hands its argument on, as an event extension does.
+        private static int Passed<T>(T value) where T : struct => HandedOn(value);
+
+        private static int HandedOn<T>(T value) where T : struct => value.GetHashCode() & 0;
     }
 
     private static MethodBase Method(Type type, string name) =>
@@ -67,12 +80,19 @@ public sealed class CodeWarmUpTests
         Assert.Contains(taken, m => m.Method.DeclaringType == typeof(Dictionary<Key, float>) && m.Method.Name == "FindValue");
         Assert.Contains(taken, m => m.Method.DeclaringType == typeof(Dictionary<Key, float>.Enumerator) && m.Method.Name == "MoveNext");
         // Generic methods over object and the common value types, as far as their constraints allow.
-        var first = taken.Where(m => m.Method.Name == nameof(Generics.First)).Select(m => Type.GetTypeFromHandle(m.Instantiation[0])).ToList();
-        Assert.Equal([typeof(object), typeof(bool), typeof(int), typeof(float)], first);
-        var valued = taken.Where(m => m.Method.Name == nameof(Generics.Valued)).Select(m => Type.GetTypeFromHandle(m.Instantiation[0])).ToList();
-        Assert.Equal([typeof(bool), typeof(int), typeof(float)], valued);
+        var first = taken.Where(m => m.Method.Name == nameof(Generics.First)).Select(m => Type.GetTypeFromHandle(m.Instantiation[0])).ToHashSet();
+        Assert.Equal(new HashSet<Type?> { typeof(object), typeof(bool), typeof(int), typeof(float) }, first);
+        var valued = taken.Where(m => m.Method.Name == nameof(Generics.Valued)).Select(m => Type.GetTypeFromHandle(m.Instantiation[0])).ToHashSet();
+        // Over the common value types (the constraint refuses object), and over the key a body below uses.
+        Assert.Equal(new HashSet<Type?> { typeof(Key), typeof(bool), typeof(int), typeof(float) }, valued);
         Assert.Equal(3f, Lookup[new Key(1, 2)]);
         Assert.Equal(1, Generics.First(1, 2) + Generics.Valued(0));
+        // What a body calls with every argument known: a generic method of the library, a closed type, ours.
+        Assert.Contains(taken, m => m.Method.Name == nameof(Array.Resize) && m.Instantiation.SequenceEqual([typeof(Key).TypeHandle]));
+        Assert.Contains(taken, m => m.Method.DeclaringType == typeof(HashSet<Key>) && m.Method.Name == "AddIfNotPresent");
+        Assert.Contains(taken, m => m.Method.Name == nameof(Generics.Valued) && m.Instantiation.SequenceEqual([typeof(Key).TypeHandle]));
+        Assert.Contains(taken, m => m.Method.Name == "HandedOn" && m.Instantiation.SequenceEqual([typeof(Key).TypeHandle]));
+        Assert.Equal(2, Generics.Grow([new Key(0, 0)]));
     }
 
     [Fact]

@@ -1,0 +1,55 @@
+namespace Torvak.Engine.Tests.Storage;
+
+/// <summary>The hub saves a growing value every two seconds: a save after the first costs the heap no more than its two file handles.</summary>
+public sealed class PreferenceSaveAllocationTests : IDisposable
+{
+    // Each save opens two new files (the state and the backup, each beside its name to be renamed over it); the
+    // runtime's handle object is all a save may cost.
+    private const int HandleBytes = 64;
+    private const int Saves = 10;
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "torvak-prefs-alloc-" + Guid.NewGuid().ToString("N"));
+
+    public PreferenceSaveAllocationTests() => Log.ConsoleEnabled = false;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, true);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_of_a_changed_value_allocates_only_its_file_handles_once_warmed_up(bool leftoverTemporaryFiles)
+    {
+        var store = PreferenceStore.Open(_dir);
+        store.SetString("Name", "runner");
+        // Enough saves for the runtime to settle on its final code for the file calls.
+        for (var i = 0; i < 40; i++)
+        {
+            store.SetFloat("Speed", i);
+            store.Save();
+        }
+        if (leftoverTemporaryFiles)
+        {
+            // A kill between the write and the rename leaves these behind; replacing them may cost, once.
+            File.WriteAllText(store.FilePath + ".tmp", "{ half");
+            File.WriteAllText(store.BackupPath + ".tmp", "");
+            store.SetFloat("Speed", 9f);
+            store.Save();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Saves; i++)
+        {
+            store.SetFloat("Speed", 10f + i);
+            store.Save();
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes <= Saves * 2 * HandleBytes, $"{Saves} saves allocated {bytes} B");
+        Assert.Equal(19f, PreferenceStore.Open(_dir).GetFloat("Speed"));
+        Assert.True(File.Exists(store.BackupPath));
+    }
+}
