@@ -17,7 +17,7 @@ internal sealed class RaylibFrontend : IFrontend
     {
         var (width, height) = options.Window ?? (RaylibWindow.DefaultWidth, RaylibWindow.DefaultHeight);
         runtime.AddSubsystem(RaylibWindow.Open(width, height));
-        _backend = new RaylibRenderBackend();
+        _backend = new RaylibRenderBackend { SingleSampleViews = RaylibWindow.SingleSampleScene };
         // With a frame count the picture is taken on the last frame, before it is shown.
         // A benchmark's picture is of the table drawn after its frames.
         if (options.Screenshot is not null && options.Frames is { } frames && !options.Benchmark)
@@ -31,7 +31,7 @@ internal sealed class RaylibFrontend : IFrontend
     }
 
     public string Description =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}, quality {QualitySettings.Names[QualitySettings.Level]}");
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}, quality {QualitySettings.Names[QualitySettings.Level]}, {(RaylibWindow.Multisampling ? "4x multisampling" : "no multisampling")}");
 
     public void ShowReport(string text) => _performance.Report = text;
 

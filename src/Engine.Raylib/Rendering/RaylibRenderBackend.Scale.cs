@@ -7,6 +7,12 @@ namespace Torvak.Engine.Raylib;
 public sealed unsafe partial class RaylibRenderBackend
 {
     private RenderTexture2D _scaled;
+
+    /// <summary>
+    /// Draws the views into a picture of one sample a pixel even at full scale, laid over the window afterwards:
+    /// under a software rasteriser a multisampled window multiplies the cost of every pixel of the scene.
+    /// </summary>
+    public bool SingleSampleViews { get; set; }
     private bool _hasScaled;
 
     // With a render scale below 1 the views go into a smaller picture, stretched over the window afterwards:
@@ -14,17 +20,19 @@ public sealed unsafe partial class RaylibRenderBackend
     private bool BeginScaled(RenderFrame frame, ref int width, ref int height)
     {
         var scale = frame.RenderScale;
-        if (scale >= 0.999f)
+        if (scale >= 0.999f && !SingleSampleViews)
         {
             ReleaseScaled();
             return false;
         }
+        scale = MathF.Min(scale, 1f);
         int w = Math.Max(1, (int)(width * scale)), h = Math.Max(1, (int)(height * scale));
         if (!_hasScaled || _scaled.Texture.Width != w || _scaled.Texture.Height != h)
         {
             ReleaseScaled();
             _scaled = RL.LoadRenderTexture(w, h);
-            RL.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+            // Full size (one sample a pixel) is copied texel for texel; a smaller picture is stretched smoothly.
+            RL.SetTextureFilter(_scaled.Texture, w == width ? TextureFilter.Point : TextureFilter.Bilinear);
             _hasScaled = true;
         }
         RL.BeginTextureMode(_scaled);
