@@ -77,7 +77,12 @@ internal static class RaylibShaders
         {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The inverse transpose of a rotation and scale is the matrix over the squared scales: three dot
+            // products instead of a matrix inverse for every vertex (a software GL shades vertices on the thread
+            // that draws, so this was most of that thread's frame in the hub).
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-12));
+            fragNormal = normalize(m * (vertexNormal / scale2));
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
