@@ -23,6 +23,8 @@ internal static class DashboardTemplate
             : HudParts.Rect("Cluster", canvas.Transform, new Vector2(1f, 0f), new Vector2(-220f, 150f), new Vector2(400f, 250f));
         if (mobile)
             block.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        else
+            block.GameObject.AddComponent<BannerClearance>();
         var plate = HudParts.Image("Plate", block.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 250f), HudParts.Plate);
         _ = plate;
 

@@ -9,6 +9,9 @@ public interface IBannerView
 
     bool IsVisible { get; }
 
+    /// <summary>Screen pixels the banner covers from its edge inwards while it is shown; 0 when hidden or released.</summary>
+    float CoveredHeight { get; }
+
     /// <summary>False once <see cref="Release"/> has been called; a released banner ignores every call.</summary>
     bool IsReleased { get; }
 

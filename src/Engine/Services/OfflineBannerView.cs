@@ -41,6 +41,9 @@ public sealed class OfflineBannerView : IBannerView
 
     public bool IsReleased { get; private set; }
 
+    public float CoveredHeight =>
+        IsVisible ? (Size == BannerSize.Adaptive ? AdaptiveHeight : StandardSize.Y) * _canvas.CurrentScale : 0f;
+
     /// <summary>The strip on screen (for tests and screenshots).</summary>
     public RectTransform Strip => _strip;
 

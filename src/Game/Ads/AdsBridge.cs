@@ -87,6 +87,10 @@ public class AdsBridge : Behaviour
             Menu.instance.Rewarded(0);
     }
 
+    /// <summary>Screen pixels the shown banner covers at the bottom edge (0 with none, or with one at the top).</summary>
+    public static float BottomBannerHeight =>
+        _lastAdView is { IsVisible: true } view && view.Position != BannerPosition.TopCenter ? view.CoveredHeight : 0f;
+
     /// <summary>Replaces the banner with an adaptive one at <paramref name="position"/>.</summary>
     public void ShowBanner(BannerPosition position)
     {
