@@ -43,7 +43,8 @@ internal static class GlRenderer
             return true;
         try
         {
-            return Directory.Exists("/dev/dri") || File.Exists("/dev/nvidia0") || File.Exists("/dev/nvidiactl");
+            // Direct rendering nodes, a vendor driver's device, or a virtual machine's passed-through GPU.
+            return Directory.Exists("/dev/dri") || File.Exists("/dev/nvidia0") || File.Exists("/dev/nvidiactl") || File.Exists("/dev/dxg");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
