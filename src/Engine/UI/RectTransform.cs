@@ -110,6 +110,19 @@ public sealed class RectTransform : Component
         corners[3] = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0f), m);
     }
 
+    /// <summary>The screen pixels (y up) the rectangle spans, however it is turned: the box around its corners.</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            Span<Vector3> c = stackalloc Vector3[4];
+            GetWorldCorners(c);
+            var min = Vector3.Min(Vector3.Min(c[0], c[1]), Vector3.Min(c[2], c[3]));
+            var max = Vector3.Max(Vector3.Max(c[0], c[1]), Vector3.Max(c[2], c[3]));
+            return Rect.MinMax(new Vector2(min.X, min.Y), new Vector2(max.X, max.Y));
+        }
+    }
+
     /// <summary>The pivot in screen pixels (y up).</summary>
     public Vector2 ScreenPosition
     {

@@ -56,18 +56,12 @@ public class WorldLabel : Behaviour
     {
         if (_rect is null)
             return false;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        _rect.GetWorldCorners(corners);
-        var min = new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y));
-        var max = new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y));
+        var own = _rect.ScreenRect;
         foreach (var cover in Covers)
         {
             if (!cover.IsAlive() || !cover.IsActiveAndEnabled || cover.GetComponent<RectTransform>() is not { } rect)
                 continue;
-            rect.GetWorldCorners(corners);
-            var coverMin = new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y));
-            var coverMax = new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y));
-            if (coverMin.X < max.X && min.X < coverMax.X && coverMin.Y < max.Y && min.Y < coverMax.Y)
+            if (own.Overlaps(rect.ScreenRect))
                 return true;
         }
         return false;
@@ -78,10 +72,7 @@ public class WorldLabel : Behaviour
     {
         if (_rect is null)
             return false;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        _rect.GetWorldCorners(corners);
-        var min = new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y));
-        var max = new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y));
+        var own = _rect.ScreenRect;
         var before = true;
         foreach (var peer in Peers)
         {
@@ -97,9 +88,8 @@ public class WorldLabel : Behaviour
             // At the same depth the one earlier in the list wins, so a pair side by side never hides both.
             if (at.Z <= camera.NearClipPlane || at.Z >= peer.MaxDistance || at.Z > depth || (at.Z == depth && !before))
                 continue;
-            rect.GetWorldCorners(corners);
-            var half = new Vector2(MathF.Abs(corners[2].X - corners[0].X), MathF.Abs(corners[2].Y - corners[0].Y)) * 0.5f;
-            if (at.X - half.X < max.X && min.X < at.X + half.X && at.Y - half.Y < max.Y && min.Y < at.Y + half.Y)
+            var size = rect.ScreenRect.Size;
+            if (own.Overlaps(new Rect(at.X - size.X * 0.5f, at.Y - size.Y * 0.5f, size.X, size.Y)))
                 return true;
         }
         return false;

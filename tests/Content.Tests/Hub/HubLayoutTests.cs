@@ -160,12 +160,7 @@ public class HubLayoutTests
         Assert.True(problems.Count == 0, $"{what}: " + string.Join("; ", problems));
     }
 
-    private static (Vector2 Min, Vector2 Max) Box(RectTransform rect)
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        rect.GetWorldCorners(c);
-        return (new Vector2(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y)), new Vector2(MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y)));
-    }
+    private static (Vector2 Min, Vector2 Max) Box(RectTransform rect) => (rect.ScreenRect.Min, rect.ScreenRect.Max);
 
     private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
         a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;

@@ -44,10 +44,5 @@ public sealed class BannerClearanceTests : IDisposable
         Assert.Equal(resting, Bottom(cluster), 1);
     }
 
-    private static float Bottom(RectTransform rect)
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        rect.GetWorldCorners(c);
-        return MathF.Min(c[0].Y, c[2].Y);
-    }
+    private static float Bottom(RectTransform rect) => rect.ScreenRect.YMin;
 }

@@ -37,6 +37,22 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
+    public void The_screen_rect_is_the_box_around_a_turned_rectangle()
+    {
+        var canvas = _f.Canvas();
+        var rt = new GameObject("e", canvas.Transform).AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(100f, 50f);
+        rt.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        _f.Step();
+        var r = rt.ScreenRect;
+        // Turned a quarter about its centre (640, 360): 50 wide and 100 high on the screen.
+        Assert.Equal(615f, r.XMin, 2);
+        Assert.Equal(665f, r.XMax, 2);
+        Assert.Equal(310f, r.YMin, 2);
+        Assert.Equal(410f, r.YMax, 2);
+    }
+
+    [Fact]
     public void A_child_stretched_in_a_parent_follows_the_parent_and_turns_about_its_pivot()
     {
         var canvas = _f.Canvas();
