@@ -22,13 +22,48 @@ internal static class WarmUpRun
         // As the game starts: its code compiled on background threads meanwhile.
         if (args.Contains("--code-warm-up"))
             CodeWarmUp.Start(typeof(CarController).Assembly, typeof(Torvak.Content.GameContent).Assembly, typeof(WarmUpRun).Assembly);
+        var (ms, physics) = Drive(cars, waitForWarmUp: true, out var waited);
+        var loaded = DateTime.Now - launched;
+        // The same drive again in this process, everything compiled and every cache warm: what each step costs
+        // without any warm-up, for the cold steps to be measured against one by one (the grid's first contacts and
+        // the launch cost more than the cruise that sets the steady figure, warm or not).
+        var (_, warmPhysics) = Drive(cars, waitForWarmUp: false, out _);
+        var overWarm = 0;
+        var lastOverWarm = -1;
+        var worstOverWarm = 0.0;
+        for (var i = 0; i < Steps; i++)
+        {
+            worstOverWarm = Math.Max(worstOverWarm, physics[i] / warmPhysics[i]);
+            if (physics[i] > 2 * warmPhysics[i])
+            {
+                overWarm++;
+                lastOverWarm = i;
+            }
+        }
+        var frame = Summarize(ms);
+        // The physics step alone: the first frame also starts every component of the level, which is loading.
+        var step = Summarize(physics);
+        var c = CultureInfo.InvariantCulture;
+#pragma warning disable RS0030 // the run's one line is its output, after the level's log is off
+        Console.WriteLine(string.Format(c,
+            "{0} cars: loaded in {1:F1} s (waited {15:F1} s of it for the code warm-up); first step {2:F2} ms, worst {3:F2} ms, steady {4:F3} ms; {5} of {6} steps over 2x steady, the last at step {7} ({8:F1} s); first second {9:F1} ms in all; physics alone: worst {10:F2} ms, steady {11:F3} ms, {12} over 2x, the last at step {13} ({14:F1} s); against the same step run warm: worst {16:F2}x, {17} over 2x, the last at step {18}",
+            cars, loaded.TotalSeconds, ms[0], frame.Worst, frame.Steady, frame.Over, Steps, frame.LastOver + 1, (frame.LastOver + 1) * Step, ms[..50].Sum(),
+            step.Worst, step.Steady, step.Over, step.LastOver + 1, (step.LastOver + 1) * Step, waited.TotalSeconds,
+            worstOverWarm, overWarm, lastOverWarm + 1));
+#pragma warning restore RS0030
+        return 0;
+    }
+
+    // The level loaded and driven for 10 s, each frame and each physics step timed.
+    private static (double[] Frame, double[] Physics) Drive(int cars, bool waitForWarmUp, out TimeSpan waited)
+    {
         using var runtime = CircuitCarsBenchmark.CircuitWithCars(cars, out _);
         // The game's first scene is the hub, and a level loaded after it waits under its loading for the warm-up to
         // end: the circuit loaded here first waits as that level would.
         var waitStarted = Stopwatch.GetTimestamp();
-        CodeWarmUp.WaitForRunning(TimeSpan.FromSeconds(5));
-        var waited = Stopwatch.GetElapsedTime(waitStarted);
-        var loaded = DateTime.Now - launched;
+        if (waitForWarmUp)
+            CodeWarmUp.WaitForRunning(TimeSpan.FromSeconds(5));
+        waited = Stopwatch.GetElapsedTime(waitStarted);
         var ms = new double[Steps];
         var physics = new double[Steps];
         for (var i = 0; i < Steps; i++)
@@ -38,17 +73,7 @@ internal static class WarmUpRun
             ms[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             physics[i] = runtime.Clock.FixedStepSecondsLastFrame * 1000.0;
         }
-        var frame = Summarize(ms);
-        // The physics step alone: the first frame also starts every component of the level, which is loading.
-        var step = Summarize(physics);
-        var c = CultureInfo.InvariantCulture;
-#pragma warning disable RS0030 // the run's one line is its output, after the level's log is off
-        Console.WriteLine(string.Format(c,
-            "{0} cars: loaded in {1:F1} s (waited {15:F1} s of it for the code warm-up); first step {2:F2} ms, worst {3:F2} ms, steady {4:F3} ms; {5} of {6} steps over 2x steady, the last at step {7} ({8:F1} s); first second {9:F1} ms in all; physics alone: worst {10:F2} ms, steady {11:F3} ms, {12} over 2x, the last at step {13} ({14:F1} s)",
-            cars, loaded.TotalSeconds, ms[0], frame.Worst, frame.Steady, frame.Over, Steps, frame.LastOver + 1, (frame.LastOver + 1) * Step, ms[..50].Sum(),
-            step.Worst, step.Steady, step.Over, step.LastOver + 1, (step.LastOver + 1) * Step, waited.TotalSeconds));
-#pragma warning restore RS0030
-        return 0;
+        return (ms, physics);
     }
 
     /// <summary>The worst time, the steady one (the median of the last two seconds) and the times over twice it.</summary>

@@ -321,6 +321,10 @@ public static class CodeWarmUp
     {
         try
         {
+            // A method that has no entry point yet (an interface's implementation, a virtual of a class not yet
+            // called through) is skipped by PrepareMethod and compiled at its first call; asking for its pointer
+            // gives it one first.
+            handle.GetFunctionPointer();
             if (instantiation is null)
                 RuntimeHelpers.PrepareMethod(handle);
             else
@@ -328,7 +332,7 @@ public static class CodeWarmUp
             return true;
         }
         catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException
-                                      or InvalidProgramException or NotSupportedException or FileNotFoundException)
+                                      or InvalidProgramException or NotSupportedException or FileNotFoundException or InvalidOperationException)
         {
             // A method the JIT will not take ahead of time compiles when it is first called, as without the warm-up.
             return false;

@@ -46,6 +46,25 @@ public sealed class CodeWarmUpTests
         private static int HandedOn<T>(T value) where T : struct => value.GetHashCode() & 0;
     }
 
+    private interface ISource
+    {
+        float Throttle { get; }
+    }
+
+    private sealed class Driven(float speed) : ISource
+    {
+        public float Throttle => speed < 8f ? 0.6f : 0.1f;
+    }
+
+    private class Steered : ISource
+    {
+        public virtual float Throttle => 0.3f;
+    }
+
+    // As a car reads its control source: through the interface, from code the warm-up compiled.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static float ReadThrough(ISource source) => source.Throttle;
+
     private static MethodBase Method(Type type, string name) =>
         type.GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance)!;
 
@@ -103,6 +122,18 @@ public sealed class CodeWarmUpTests
         var found = Lookup.TryGetValue(new Key(5, 6), out _);
         var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
         Assert.False(found);
+        Assert.Equal(0, compiled);
+    }
+
+    [Fact]
+    public async Task After_the_warm_up_a_first_call_through_an_interface_compiles_nothing()
+    {
+        ISource[] sources = [new Driven(3f), new Steered()];
+        await CodeWarmUp.Start(typeof(CodeWarmUpTests).Assembly);
+        var before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var sum = ReadThrough(sources[0]) + ReadThrough(sources[1]);
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        Assert.Equal(0.9f, sum, 3);
         Assert.Equal(0, compiled);
     }
 }
