@@ -116,6 +116,10 @@ public class CarStateUI : InitializePlayer
 
     private readonly string?[] _speedLabels = new string?[MaxCachedSpeed + 1];
     private readonly Dictionary<int, string> _gearLabels = new();
+    private Color _fadeFrom;
+    private Color _fadeTo;
+    private float _fadeProgress;
+    private bool _fading;
 
     public override bool Initialize(VehicleController? vehicle)
     {
@@ -305,17 +309,40 @@ public class CarStateUI : InitializePlayer
 
         var state = RpmStateOf(car.EngineRPM, car.Engine.CutOffRPM);
         if (state == CurrentRpmState)
+        {
+            if (_fading)
+                StepRpmFade();
             return;
+        }
         CurrentRpmState = state;
         if (SetColorCoroutine is not null)
             StopRoutine(SetColorCoroutine);
-        var colour = state switch
+        SetColorCoroutine = null;
+        // Faded here rather than by a routine: a routine a shift costs a few hundred bytes, and the revs cross a
+        // state at every shift.
+        _fadeTo = state switch
         {
             RpmState.High => HighRpmColor,
             RpmState.Medium => MediumRpmColor,
             _ => LowRpmColor,
         };
-        SetColorCoroutine = StartRoutine(DoSetColor(colour));
+        _fadeFrom = CurrentGearText.IsAlive() ? CurrentGearText.Color : _fadeTo;
+        _fadeProgress = 0f;
+        _fading = true;
+        StepRpmFade();
+    }
+
+    /// <summary>One frame of the rev colour's fade, as <see cref="DoSetColor"/> steps it.</summary>
+    private void StepRpmFade()
+    {
+        if (_fadeProgress < 1f)
+        {
+            _fadeProgress += Time.DeltaTime * ChangeColorSpeed;
+            ApplyRpmColor(Color.LerpUnclamped(_fadeFrom, _fadeTo, Math.Clamp(_fadeProgress, 0f, 1f)));
+            return;
+        }
+        ApplyRpmColor(_fadeTo);
+        _fading = false;
     }
 
     /// <summary>Fades the gear text, its ring and the needle to <paramref name="targetColor"/>, one step a frame.</summary>

@@ -256,4 +256,43 @@ public sealed class CarStateUITests : CarTestBase
         var steer = Torvak.UI.AccelerometerControls.TiltSteer(0f, 5f, 45f, car);
         Assert.Equal(MathF.Sign(car.VelocityAngle) * 0.222f, steer, 2);
     }
+    // The revs cross a colour state at every shift: the fade from one to the next must not cost a routine each time.
+    [Fact]
+    public void Revving_up_and_down_fades_the_rev_colours_and_allocates_nothing_once_each_state_was_seen()
+    {
+        var car = CreateCar(floating: true);
+        var dashboard = CreateDashboard();
+        dashboard.GearCircleImage = new GameObject("Gear Ring").AddComponent<Image>();
+        dashboard.LowRpmColor = Full;
+        dashboard.MediumRpmColor = High;
+        dashboard.HighRpmColor = Low;
+        Step();
+        dashboard.Initialize(car);
+        var states = new HashSet<RpmState>();
+
+        long RevUpAndDown()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Control.Acceleration = 1f;
+            for (var i = 0; i < 150; i++)
+            {
+                Step();
+                states.Add(dashboard.CurrentRpmState);
+            }
+            Control.Acceleration = 0f;
+            for (var i = 0; i < 150; i++)
+            {
+                Step();
+                states.Add(dashboard.CurrentRpmState);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        RevUpAndDown();
+        Assert.Equal(3, states.Count);
+        Assert.Equal(RpmState.Low, dashboard.CurrentRpmState);
+        Assert.Equal(Full, _gear.Color);
+        Assert.Equal(Full, dashboard.GearCircleImage.Color);
+        Assert.Equal(0, RevUpAndDown());
+    }
 }
