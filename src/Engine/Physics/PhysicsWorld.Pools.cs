@@ -1,3 +1,5 @@
+using System.Reflection;
+using Jitter2;
 using Jitter2.Dynamics;
 
 namespace Torvak.Engine;
@@ -18,6 +20,30 @@ public sealed partial class PhysicsWorld
     // The library's pools are filled only while a level loads (its first second of steps): a chain of bodies later
     // would cost more, in the middle of play, than the pools it fills save. The reports are cheap to grow any time.
     private const int LoadSteps = 50;
+
+    // Contacts and touching bodies a moving body's own sets have room for from the start.
+    private const int ContactsPerBody = 16;
+
+    // The library makes each body's contact set and list of touching bodies empty and grows them the first time the
+    // body touches something, inside its step; it has no public way to size them, so they are reached by name. A
+    // library without these fields leaves them to grow as before.
+    private static readonly FieldInfo? BodyContactsField =
+        typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? BodyConnectionsField =
+        typeof(RigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    // The library splits an island by searching it from both bodies that came apart, with queues and lists of its
+    // own made (per thread) the first time an island splits and grown with the largest island searched.
+    private static readonly MethodInfo?[] IslandSearchLists =
+        [.. new[] { "LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight" }.Select(name =>
+            typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper")
+                ?.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)?.GetMethod)];
+
+    // The world's own per-step lists of the pairs that began, broke or were put aside in one step, grown when more do
+    // at once than ever before (a pack's first touch breaks and makes many at a time).
+    private static readonly FieldInfo?[] StepPairLists =
+        [.. new[] { "brokenArbiters", "deferredArbiters", "dispatchArbiters", "retiredArbiters", "sortedContacts", "islandRanges" }.Select(name =>
+            typeof(World).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic))];
 
     private int _poolsReservedFor;
     private int _recordsReservedFor;
@@ -46,6 +72,9 @@ public sealed partial class PhysicsWorld
         if (bodies <= _poolsReservedFor || StepCount >= _poolsFillableUntil)
             return;
         _poolsReservedFor = reserved;
+        ReserveIslandSearch(reserved);
+        ReserveStepPairLists(reserved * ArbitersPerBody);
+        WarmDeepContactSolver();
         // Twice as many islands as bodies: when the whole field is one island the rest wait in the pool, which
         // must not outgrow its own room either.
         var n = 2 * reserved;
@@ -65,6 +94,62 @@ public sealed partial class PhysicsWorld
             World.Remove(pairs[i]);
         for (var i = n - 1; i >= 0; i--)
             World.Remove(chain[i]);
+    }
+
+    /// <summary>Gives a moving body's own contact set and list of touching bodies room before it first touches anything.</summary>
+    private static void ReserveBodySets(RigidBody body)
+    {
+        (BodyContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(ContactsPerBody);
+        (BodyConnectionsField?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(ContactsPerBody);
+    }
+
+    /// <summary>Makes the island search's lists on this thread, the one that steps, with room for every body.</summary>
+    private static void ReserveIslandSearch(int bodies)
+    {
+        foreach (var getter in IslandSearchLists)
+        {
+            switch (getter?.Invoke(null, null))
+            {
+                case Queue<RigidBody> queue:
+                    queue.EnsureCapacity(bodies);
+                    break;
+                case List<RigidBody> list:
+                    list.EnsureCapacity(bodies);
+                    break;
+            }
+        }
+    }
+
+    [ThreadStatic]
+    private static bool _deepContactSolverWarmed;
+
+    /// <summary>
+    /// The library's solver for deep contacts keeps its working arrays per thread, made the first time two shapes
+    /// overlap deeply on it (35 kB, at a field's first crash): one such test of two boxes here makes them as the level
+    /// loads.
+    /// </summary>
+    private static void WarmDeepContactSolver()
+    {
+        if (_deepContactSolverWarmed)
+            return;
+        _deepContactSolverWarmed = true;
+        var a = new Jitter2.Collision.Shapes.BoxShape(1f);
+        var b = new Jitter2.Collision.Shapes.BoxShape(1f);
+        var turn = Jitter2.LinearMath.JQuaternion.Identity;
+        var offset = new Jitter2.LinearMath.JVector(0.3f, 0.2f, 0.1f);
+        Jitter2.Collision.NarrowPhase.Collision(a, b, turn, offset, out _, out _, out _, out _);
+        Jitter2.Collision.NarrowPhase.MprEpa(a, b, turn, offset, out _, out _, out _, out _, 0f);
+    }
+
+    private void ReserveStepPairLists(int pairs)
+    {
+        foreach (var field in StepPairLists)
+        {
+            var list = field?.GetValue(World);
+            if (list?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+                    [typeof(int)]) is { } ensure)
+                ensure.Invoke(list, [pairs]);
+        }
     }
 
     private void ReserveContactRecords(int records)

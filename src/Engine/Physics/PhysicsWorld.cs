@@ -190,6 +190,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem
             return;
         rb.World = this;
         var body = World.CreateRigidBody();
+        ReserveBodySets(body);
         body.Tag = rb;
         body.Damping = (0f, 0f);
         body.AffectedByGravity = rb.UseGravity;

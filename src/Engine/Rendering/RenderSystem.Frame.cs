@@ -86,6 +86,10 @@ public sealed partial class RenderSystem
                 _viewPool.Add(new RenderView());
             var view = _viewPool[i];
             view.Reset();
+            // Room for every particle system and trail at once: skid marks and sparks start a few at a time in the
+            // middle of a race, and a list grown then allocates in that frame.
+            view.ParticleList.EnsureCapacity(_particles.Count);
+            view.TrailList.EnsureCapacity(_trails.Count);
             BuildView(view, _sortedCameras[i]);
             frame.ViewList.Add(view);
         }

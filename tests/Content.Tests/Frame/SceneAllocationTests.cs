@@ -24,11 +24,6 @@ public sealed class SceneAllocationTests : IDisposable
 
     public void Dispose() => _runtime.Dispose();
 
-    // The race (92) allocates 1.0 kB in these 3 s (1.4-1.9 kB before the physics world filled the library's pair and
-    // island pools as the level loaded), nearly all of it inside the library's step: its island bookkeeping grows
-    // the first time the field bunches up, and it offers no way to size that up front.
-    private const int Race = 92;
-
     // The pursuit (94) allocates about 13.5 kB in these 3 s (from about 120 kB; 17 kB before the physics pools and
     // contact reports were made ready at load), when the patrols reach the parked player's car and knock a bumper off
     // each: the loose part's own body and hinge, both cars' bodies built again without it, a lamp breaking, and the
@@ -39,7 +34,7 @@ public sealed class SceneAllocationTests : IDisposable
     {
         var data = new TheoryData<int>();
         foreach (var row in SceneSmokeTests.Scenes())
-            if (row != Race && row != Pursuit)
+            if (row != Pursuit)
                 data.Add(row);
         return data;
     }

@@ -9,10 +9,6 @@ namespace Torvak.Engine.Tests.Physics;
 /// </summary>
 public sealed class ContactPoolTests : PhysicsTestScene
 {
-    // A pair meeting with empty pools cost 860-1150 B (its pair, island, report and their tables growing); with the
-    // pools filled about 140 B is left, the library's island bookkeeping inside its step, which it offers no way to
-    // size up front.
-    private const int BytesPerPair = 200;
 
     [Theory]
     [InlineData(6)]
@@ -45,7 +41,46 @@ public sealed class ContactPoolTests : PhysicsTestScene
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(left[pairs - 1].Transform.Position.X > -150f + 10f * (pairs - 1) + 0.3f, "the boxes did not meet");
-        Assert.True(bytes <= pairs * BytesPerPair, $"{pairs} pairs meeting allocated {bytes} B");
+        // With empty pools a pair meeting cost 860-1150 B (its pair, island, report, each body's own contact set and
+        // their tables growing).
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Bodies_meeting_and_parting_on_a_thread_that_never_split_an_island_allocate_nothing()
+    {
+        // The library searches an island that comes apart with lists it makes for each thread the first time.
+        long bytes = -1;
+        Exception? failed = null;
+        var stepping = new Thread(() =>
+        {
+            try
+            {
+                Ground(new Vector3(400f, 1f, 20f));
+                var row = new GameObject[8];
+                for (var i = 0; i < row.Length; i++)
+                    row[i] = Box(new Vector3(-20f + 1.5f * i, 0.5f, 0f));
+                Steps(30);
+
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                // The row pushed together into one island, then its middle lifted out: two islands again.
+                for (var i = 0; i < row.Length; i++)
+                    row[i].GetComponent<Rigidbody>()!.Velocity = new Vector3(i < row.Length / 2 ? 3f : -3f, 0f, 0f);
+                Steps(40);
+                row[row.Length / 2].Transform.Position = new Vector3(0f, 0.5f, 8f);
+                Steps(20);
+                bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            catch (Exception e)
+            {
+                failed = e;
+            }
+        });
+        stepping.Start();
+        stepping.Join();
+
+        Assert.Null(failed);
+        Assert.Equal(0, bytes);
     }
 
     private static void Collide(GameObject a, GameObject b)

@@ -67,6 +67,44 @@ public sealed class FrameAllocationTests : IDisposable
         Assert.InRange(backend.MostDraws, 1, 3);
     }
 
+    [Fact]
+    public void Trails_and_particles_starting_one_by_one_allocate_nothing()
+    {
+        // Skid marks and sparks of a pack: each begins to draw in a frame of its own, long after the level loaded.
+        var trails = new TrailRenderer[12];
+        var sparks = new ParticleSystem[12];
+        for (var i = 0; i < trails.Length; i++)
+        {
+            trails[i] = new GameObject("Skid").AddComponent<TrailRenderer>(t => t.Time = 5f);
+            trails[i].Transform.Position = new Vector3(i - 6f, 0f, 10f);
+            trails[i].Emitting = false;
+            sparks[i] = new GameObject("Sparks").AddComponent<ParticleSystem>(p => p.RateOverTime = 0f);
+            sparks[i].Transform.Position = new Vector3(i - 6f, 1f, 10f);
+        }
+        // The first of each has drawn before: its material's texture is known to the frame.
+        trails[0].Emitting = true;
+        sparks[0].Emit(5);
+        for (var f = 0; f < 10; f++)
+        {
+            trails[0].Transform.Position += new Vector3(0f, 0f, 0.2f);
+            _scene.Frame();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 10; f < 12 * 10; f++)
+        {
+            var i = f / 10;
+            trails[i].Emitting = true;
+            trails[i].Transform.Position += new Vector3(0f, 0f, 0.2f);
+            if (f % 10 == 0)
+                sparks[i].Emit(5);
+            _scene.Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(trails, t => Assert.True(t.PositionCount >= 2));
+    }
+
     private sealed class DrawCounter : IRenderBackend
     {
         public int MostDraws { get; private set; }
