@@ -90,6 +90,8 @@ public sealed partial class RenderSystem
             // middle of a race, and a list grown then allocates in that frame.
             view.ParticleList.EnsureCapacity(_particles.Count);
             view.TrailList.EnsureCapacity(_trails.Count);
+            // Room for a batch per renderer, as the pool has: the whole field coming into view at once finds it ready.
+            view.BatchList.EnsureCapacity(_batchPool.Count);
             BuildView(view, _sortedCameras[i]);
             frame.ViewList.Add(view);
         }
