@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld
 
     // Contacts and touching bodies a moving body's own sets have room for from the start.
     private const int ContactsPerBody = 16;
+    // Contacts a level surface (road, verge) has room for from the start: most of a pack off the road at one place.
+    private const int ContactsPerStaticMesh = 64;
 
     // The library makes each body's contact set and list of touching bodies empty and grows them the first time the
     // body touches something, inside its step; it has no public way to size them, so they are reached by name. A
@@ -102,6 +104,14 @@ public sealed partial class PhysicsWorld
         (BodyContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(ContactsPerBody);
         (BodyConnectionsField?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(ContactsPerBody);
     }
+
+    /// <summary>
+    /// A static body keeps every pair that touches it in its own set too: a road or verge mesh gathers the pack's shapes
+    /// where it bunches up, a block or barrier a few at a time. The set's order of iteration is its order of insertion
+    /// whatever its room, so this changes no result.
+    /// </summary>
+    private static void ReserveStaticContacts(RigidBody body, Collider c) =>
+        (BodyContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(c is MeshCollider ? ContactsPerStaticMesh : ContactsPerBody);
 
     /// <summary>Makes the island search's lists on this thread, the one that steps, with room for every body.</summary>
     private static void ReserveIslandSearch(int bodies)

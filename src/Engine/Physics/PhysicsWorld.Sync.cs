@@ -136,6 +136,8 @@ public sealed partial class PhysicsWorld
             body.Tag = c;
             body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
             body.AffectedByGravity = false;
+            if (body.MotionType == MotionType.Static && !c.IsTrigger)
+                ReserveStaticContacts(body, c);
             c.OwnBody = body;
         }
         else if (body.Shapes.Count > 0)
