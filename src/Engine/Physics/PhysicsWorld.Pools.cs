@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld
 
     // Contacts and touching bodies a moving body's own sets have room for from the start.
     private const int ContactsPerBody = 16;
+    // Shapes of other bodies and level triangles one shape of a moving body touches at once, in a crash.
+    private const int ContactsPerShape = 4;
     // Contacts a level surface (road, verge) has room for from the start: most of a pack off the road at one place.
     private const int ContactsPerStaticMesh = 64;
 
@@ -46,6 +48,10 @@ public sealed partial class PhysicsWorld
     private static readonly FieldInfo?[] StepPairLists =
         [.. new[] { "brokenArbiters", "deferredArbiters", "dispatchArbiters", "retiredArbiters", "sortedContacts", "islandRanges" }.Select(name =>
             typeof(World).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic))];
+
+    // The world's per-step list of islands that fall asleep in that step, grown when more do at once than ever before
+    // (a pile-up coming to rest).
+    private static readonly FieldInfo? SleepingIslandsList = typeof(World).GetField("inactivateIslands", BindingFlags.Instance | BindingFlags.NonPublic);
 
     private int _poolsReservedFor;
     private int _recordsReservedFor;
@@ -76,6 +82,7 @@ public sealed partial class PhysicsWorld
         _poolsReservedFor = reserved;
         ReserveIslandSearch(reserved);
         ReserveStepPairLists(reserved * ArbitersPerBody);
+        EnsureListCapacity(SleepingIslandsList?.GetValue(World), reserved);
         WarmDeepContactSolver();
         // Twice as many islands as bodies: when the whole field is one island the rest wait in the pool, which
         // must not outgrow its own room either.
@@ -98,11 +105,16 @@ public sealed partial class PhysicsWorld
             World.Remove(chain[i]);
     }
 
-    /// <summary>Gives a moving body's own contact set and list of touching bodies room before it first touches anything.</summary>
-    private static void ReserveBodySets(RigidBody body)
+    /// <summary>
+    /// Gives a moving body's own contact set and list of touching bodies room before it first touches anything: a pair
+    /// of shapes touching is one entry, so a body of many shapes (a car) crashing into another has many at once.
+    /// </summary>
+    private static void ReserveBodySets(RigidBody body, int shapes = 0)
     {
-        (BodyContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(ContactsPerBody);
-        (BodyConnectionsField?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(ContactsPerBody);
+        // The list of touching bodies holds the other body once per pair of shapes, as the set holds the pairs.
+        var room = Math.Max(ContactsPerBody, ContactsPerShape * shapes);
+        (BodyContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(room);
+        (BodyConnectionsField?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(room);
     }
 
     /// <summary>
@@ -154,12 +166,14 @@ public sealed partial class PhysicsWorld
     private void ReserveStepPairLists(int pairs)
     {
         foreach (var field in StepPairLists)
-        {
-            var list = field?.GetValue(World);
-            if (list?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-                    [typeof(int)]) is { } ensure)
-                ensure.Invoke(list, [pairs]);
-        }
+            EnsureListCapacity(field?.GetValue(World), pairs);
+    }
+
+    private static void EnsureListCapacity(object? list, int capacity)
+    {
+        if (list?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+                [typeof(int)]) is { } ensure)
+            ensure.Invoke(list, [capacity]);
     }
 
     private void ReserveContactRecords(int records)

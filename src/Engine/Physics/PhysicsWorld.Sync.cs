@@ -231,6 +231,7 @@ public sealed partial class PhysicsWorld
         }
         if (_shapeBuffer.Count > 0)
             body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        ReserveBodySets(body, _shapeBuffer.Count);
         _shapeBuffer.Clear();
 
         Collider? first = null;
