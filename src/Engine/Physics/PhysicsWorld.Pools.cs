@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
     // Contacts and touching bodies a moving body's own sets have room for from the start.
     private const int ContactsPerBody = 16;
     // Shapes of other bodies and level triangles one shape of a moving body touches at once, in a crash.
-    private const int ContactsPerShape = 4;
+    private const int ContactsPerShape = 8;
     // Contacts a level surface (road, verge) has room for from the start: most of a pack off the road at one place.
     private const int ContactsPerStaticMesh = 64;
 
