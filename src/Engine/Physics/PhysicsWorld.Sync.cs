@@ -208,7 +208,7 @@ public sealed partial class PhysicsWorld
             c.ShapeCenter = center;
             c.ShapeRotation = shapeRotation;
             var translation = pos + Vector3.Transform(center, rot);
-            var shape = new ColliderShape(c, inner, translation.ToJ(), (rot * shapeRotation).ToMatrix());
+            var shape = c.PlacedShape(inner, translation.ToJ(), (rot * shapeRotation).ToMatrix());
             c.Shapes.Add(shape);
             _shapeBuffer.Add(shape);
             if (!c.IsTrigger)
