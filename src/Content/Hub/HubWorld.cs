@@ -54,12 +54,13 @@ internal static class HubWorld
         var cubes = new Triger_Cub[cars.Count];
         var carSlot = 0;
         var levelSlot = 0;
+        var frame = CubeFrame();
         for (var i = 0; i < cars.Count; i++)
         {
             var position = cars[i].Level
                 ? new Vector3(FirstCubeX + levelSlot++ * CubeSpacing, 0.2f, LevelRowZ)
                 : new Vector3(FirstCubeX + carSlot++ * CubeSpacing, 0.2f, CubeRowZ);
-            cubes[i] = BuildCarCube(cubeArea.Transform, i, cars[i], position);
+            cubes[i] = BuildCarCube(cubeArea.Transform, i, cars[i], position, frame);
         }
         // The cubes' glows never move: their light on the plaza and the grass, which fill most of the picture, is
         // baked once, and those pixels light the sun alone.
@@ -103,7 +104,7 @@ internal static class HubWorld
         return (plaza, grass);
     }
 
-    private static Triger_Cub BuildCarCube(Transform parent, int id, HubCar car, Vector3 position)
+    private static Triger_Cub BuildCarCube(Transform parent, int id, HubCar car, Vector3 position, Mesh frame)
     {
         var cube = new GameObject($"Car Cube {id}", parent);
         cube.Transform.Position = position + new Vector3(0f, CubeSize.Y * 0.5f, 0f);
@@ -114,8 +115,7 @@ internal static class HubWorld
         var shell = Props.Solid("Shell", MeshBuilder.Box(CubeSize), glass, Vector3.Zero, parent: cube.Transform);
         shell.Transform.LocalPosition = Vector3.Zero;
         var edge = Props.Emissive($"Cube Edge {id}", colour, 1.6f);
-        foreach (var (offset, size) in Edges())
-            Props.Solid("Edge", MeshBuilder.Box(size), edge, offset, parent: cube.Transform).Transform.LocalPosition = offset;
+        Props.Solid("Frame", frame, edge, Vector3.Zero, parent: cube.Transform);
 
         var pad = Props.Emissive($"Cube Pad {id}", colour * 0.6f, 0.8f);
         Props.Solid("Pad", MeshBuilder.Box(new Vector3(CubeSize.X - 0.4f, 0.04f, CubeSize.Z - 0.4f)), pad, Vector3.Zero, parent: cube.Transform)
@@ -140,6 +140,16 @@ internal static class HubWorld
         });
         HubPhysics.TriggerBox(cube, CubeSize);
         return trigger;
+    }
+
+    // The twelve edges of a cube as one mesh that every cube shares: a software GL pays for each draw call, and
+    // twelve calls a cube were most of the hub's.
+    private static Mesh CubeFrame()
+    {
+        var b = new MeshBuilder();
+        foreach (var (offset, size) in Edges())
+            b.AddBox(size, offset);
+        return b.ToMesh("Cube Frame");
     }
 
     private static IEnumerable<(Vector3 Offset, Vector3 Size)> Edges()

@@ -9,12 +9,15 @@ internal static class DisplayCar
     private static Mesh? _body;
     private static Mesh? _cabin;
     private static Mesh? _wheel;
+    private static Mesh? _lamp;
 
     public static GameObject Build(Transform parent, Color paint, string name)
     {
         _body ??= MeshBuilder.RoundedBox(new Vector3(1.8f, 0.6f, 4.1f), 0.18f);
         _cabin ??= MeshBuilder.RoundedBox(new Vector3(1.56f, 0.55f, 2.1f), 0.2f);
         _wheel ??= MeshBuilder.Cylinder(0.32f, 0.24f, 18);
+        // One lamp mesh for all: each pair is then drawn in one call.
+        _lamp ??= MeshBuilder.Box(new Vector3(0.35f, 0.12f, 0.05f));
         var car = new GameObject($"Display {name}", parent);
         var paintMaterial = new Material($"{name} Paint", paint) { Glossiness = 0.9f };
         var glass = new Material($"{name} Glass", new Color(0.15f, 0.2f, 0.25f)) { Glossiness = 1f };
@@ -29,10 +32,10 @@ internal static class DisplayCar
             }
         var lamp = Props.Emissive($"{name} Lamp", new Color(1f, 0.95f, 0.8f), 1.5f);
         foreach (var x in new[] { -0.6f, 0.6f })
-            Props.Solid("Head Lamp", MeshBuilder.Box(new Vector3(0.35f, 0.12f, 0.05f)), lamp, new Vector3(x, 0.72f, 2.06f), parent: car.Transform);
+            Props.Solid("Head Lamp", _lamp, lamp, new Vector3(x, 0.72f, 2.06f), parent: car.Transform);
         var tail = Props.Emissive($"{name} Tail", new Color(0.9f, 0.05f, 0.05f), 1.2f);
         foreach (var x in new[] { -0.6f, 0.6f })
-            Props.Solid("Tail Lamp", MeshBuilder.Box(new Vector3(0.35f, 0.12f, 0.05f)), tail, new Vector3(x, 0.72f, -2.06f), parent: car.Transform);
+            Props.Solid("Tail Lamp", _lamp, tail, new Vector3(x, 0.72f, -2.06f), parent: car.Transform);
         return car;
     }
 }

@@ -48,7 +48,12 @@ public sealed unsafe partial class RaylibRenderBackend
         // Render textures are stored bottom row first: a negative source height turns the picture upright.
         var source = new Rectangle(0f, 0f, t.Width, -t.Height);
         var target = new Rectangle(0f, 0f, RL.GetScreenWidth(), RL.GetScreenHeight());
+        // The picture covers the window whole: blending it would read back every window pixel for nothing.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         RL.DrawTexturePro(t, source, target, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void ReleaseScaled()

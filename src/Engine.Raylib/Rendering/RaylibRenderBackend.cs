@@ -37,6 +37,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     {
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The raylib render backend needs an open window.");
+        if (GlRenderer.IsSoftware(RaylibWindow.Renderer) && SoftwareGlHeap.KeepFreedMemory())
+            Log.Info("Software GL: freed memory is kept for the next draw calls");
         _lit = new LitProgram(instanced: false, bakedLights: false);
         _litInstanced = new LitProgram(instanced: true, bakedLights: false);
         _baked = new LitProgram(instanced: false, bakedLights: true);

@@ -36,7 +36,7 @@ public sealed class RaylibCanvasOverlay : IRaylibOverlay, IDisposable
         // Glyphs for every text, shown or hidden, so that a panel that opens later draws at once.
         var texts = _ui.Texts;
         for (var i = 0; i < texts.Count; i++)
-            _fonts.Collect(i, texts[i].Value);
+            _fonts.Collect(i, texts[i]);
         var items = _ui.DrawList;
 
         var height = RL.GetScreenHeight();
@@ -104,7 +104,7 @@ public sealed class RaylibCanvasOverlay : IRaylibOverlay, IDisposable
 
     private void DrawText(Text text, float alpha, int height)
     {
-        if (text.Value.Length == 0)
+        if (text.Characters.IsEmpty)
             return;
         var colour = ToRaylib(text.Color * text.TintColor, alpha);
         if (colour.A == 0)
@@ -127,7 +127,7 @@ public sealed class RaylibCanvasOverlay : IRaylibOverlay, IDisposable
         };
         // The glyph box is the font size tall; centre it in the taller line.
         var inset = (layout.LineHeight - layout.FontSize) * 0.5f;
-        var s = text.Value;
+        var s = text.Characters;
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var line = layout.Lines[i];
@@ -150,7 +150,7 @@ public sealed class RaylibCanvasOverlay : IRaylibOverlay, IDisposable
         }
     }
 
-    private int Decode(string s, int start, int length)
+    private int Decode(ReadOnlySpan<char> s, int start, int length)
     {
         if (_codepoints.Length < length)
             _codepoints = new int[Math.Max(length, _codepoints.Length * 2)];
@@ -159,7 +159,7 @@ public sealed class RaylibCanvasOverlay : IRaylibOverlay, IDisposable
         var end = start + length;
         while (i < end)
         {
-            Rune.DecodeFromUtf16(s.AsSpan(i, end - i), out var rune, out var used);
+            Rune.DecodeFromUtf16(s[i..end], out var rune, out var used);
             i += used;
             if (rune.Value >= 32)
                 _codepoints[n++] = rune.Value;

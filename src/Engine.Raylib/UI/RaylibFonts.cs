@@ -22,8 +22,8 @@ public sealed class RaylibFonts : IDisposable
     private readonly Dictionary<(string Face, int Bucket), Atlas> _atlases = new();
     private readonly HashSet<int> _codepoints = new();
     private readonly List<int> _sorted = new();
-    // The string each text slot held when last looked at: most texts keep their string for many frames.
-    private string?[] _seen = new string?[64];
+    // The text each slot held when last looked at, and its revision then: most texts keep their characters for many frames.
+    private (Text? Text, int Revision)[] _seen = new (Text?, int)[64];
     private int _generation;
     private int _rebuiltFrame = -1;
     private int _frame;
@@ -56,20 +56,26 @@ public sealed class RaylibFonts : IDisposable
     /// <summary>Starts a frame of drawing.</summary>
     public void BeginFrame() => _frame++;
 
-    /// <summary>Notes the characters of the string in a text slot (the text's place in the frame's list); new ones make every atlas stale.</summary>
-    public void Collect(int slot, string text)
+    /// <summary>Notes the characters of a text in its slot (the text's place in the frame's list); new ones make every atlas stale.</summary>
+    public void Collect(int slot, Text text)
     {
-        // Strings are kept as they are set: the string a slot held last frame need not be looked at again. A table
+        // A text whose characters have not changed since the slot last saw it need not be looked at again. A table
         // of every string seen would grow with each new value a readout shows.
         if (slot >= _seen.Length)
             Array.Resize(ref _seen, Math.Max(slot + 1, _seen.Length * 2));
-        if (ReferenceEquals(_seen[slot], text))
+        if (ReferenceEquals(_seen[slot].Text, text) && _seen[slot].Revision == text.Revision)
             return;
-        _seen[slot] = text;
+        _seen[slot] = (text, text.Revision);
+        Collect(text.Characters);
+    }
+
+    /// <summary>Notes the characters; new ones make every atlas stale.</summary>
+    public void Collect(ReadOnlySpan<char> text)
+    {
         var i = 0;
         while (i < text.Length)
         {
-            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used);
+            Rune.DecodeFromUtf16(text[i..], out var rune, out var used);
             i += used;
             if (rune.Value >= 32 && _codepoints.Add(rune.Value))
                 _generation++;

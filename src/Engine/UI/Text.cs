@@ -1,26 +1,75 @@
 namespace Torvak.Engine;
 
 /// <summary>
-/// A text label: a string drawn in its rectangle with a size, colour and alignment, broken into lines to fit
-/// the width, shrunk to fit when best fit is on. The string is <see cref="Value"/> (a member cannot share
-/// its class's name).
+/// A text label: characters drawn in its rectangle with a size, colour and alignment, broken into lines to fit
+/// the width, shrunk to fit when best fit is on. The characters live in a buffer the label owns: a readout can
+/// write a changing number with <see cref="SetText(ReadOnlySpan{char})"/> without making a string, and
+/// <see cref="Value"/> (a member cannot share its class's name) makes the string only when someone asks for it.
 /// </summary>
 public class Text : Graphic
 {
-    [SerializeField] private string _value = "";
+    // The string last set or asked for; null once the characters have changed since.
+    [SerializeField] private string? _value = "";
+    [NonSerialized] private char[] _chars = [];
+    [NonSerialized] private int _length;
+    [NonSerialized] private int _revision;
     [NonSerialized] private readonly TextLayout _layout = new();
     [NonSerialized] private LayoutKey _layoutKey;
 
+    private const int MinimumCapacity = 16;
+
     public Text() => RaycastTarget = false;
 
-    /// <summary>The string shown; "\n" starts a new line.</summary>
+    /// <summary>The string shown; "\n" starts a new line. Reading it after a span was set makes the string once.</summary>
     public string Value
     {
-        get => _value;
-        set => _value = value ?? "";
+        get => _value ??= new string(_chars, 0, _length);
+        set
+        {
+            var text = value ?? "";
+            SetText(text.AsSpan());
+            _value = text;
+        }
     }
 
+    /// <summary>The characters shown, valid until the text next changes.</summary>
+    public ReadOnlySpan<char> Characters => _chars.AsSpan(0, _length);
+
+    /// <summary>Changes whenever the characters change (not when the same characters are set again).</summary>
+    public int Revision => _revision;
+
     public void SetText(string value) => Value = value;
+
+    /// <summary>
+    /// Shows these characters. Nothing happens when they are the ones shown; otherwise they are copied into the
+    /// label's buffer, which grows only for a text longer than any before.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Characters))
+            return;
+        if (value.Length > _chars.Length)
+        {
+            var grown = new char[Math.Max(value.Length, Math.Max(MinimumCapacity, _chars.Length * 2))];
+            value.CopyTo(grown);
+            _chars = grown;
+        }
+        else
+            value.CopyTo(_chars);
+        _length = value.Length;
+        _value = null;
+        _revision++;
+    }
+
+    /// <summary>Shows a number written in its format (invariant culture unless a provider is given), without a string.</summary>
+    public void SetNumber<T>(T value, ReadOnlySpan<char> format = default, IFormatProvider? provider = null) where T : ISpanFormattable
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (value.TryFormat(buffer, out var written, format, provider ?? System.Globalization.CultureInfo.InvariantCulture))
+            SetText(buffer[..written]);
+        else
+            Value = value.ToString(format.IsEmpty ? null : format.ToString(), provider ?? System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     public Font? Font;
 
@@ -48,7 +97,7 @@ public class Text : Graphic
         get
         {
             var layout = new TextLayout();
-            layout.Build(_value, Font ?? Font.Default, FontSize, LineSpacing, float.PositiveInfinity, UISystem.Require().Backend);
+            layout.Build(Characters, Font ?? Font.Default, FontSize, LineSpacing, float.PositiveInfinity, UISystem.Require().Backend);
             return layout.Width;
         }
     }
@@ -60,7 +109,7 @@ public class Text : Graphic
         {
             var layout = new TextLayout();
             var width = HorizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Size.X : float.PositiveInfinity;
-            layout.Build(_value, Font ?? Font.Default, FontSize, LineSpacing, width, UISystem.Require().Backend);
+            layout.Build(Characters, Font ?? Font.Default, FontSize, LineSpacing, width, UISystem.Require().Backend);
             return layout.Height;
         }
     }
@@ -72,7 +121,7 @@ public class Text : Graphic
     public TextLayout GetLayout(ITextMeasure measure)
     {
         var size = RectTransform.Size;
-        var key = new LayoutKey(_value, Font, FontSize, LineSpacing, HorizontalOverflow, VerticalOverflow, ResizeTextForBestFit,
+        var key = new LayoutKey(_revision, Font, FontSize, LineSpacing, HorizontalOverflow, VerticalOverflow, ResizeTextForBestFit,
             ResizeTextMinSize, ResizeTextMaxSize, size.X, size.Y, measure, measure.Version);
         if (key == _layoutKey)
             return _layout;
@@ -86,13 +135,13 @@ public class Text : Graphic
             var bottom = Math.Clamp(ResizeTextMinSize, 1, top);
             for (var s = top; s >= bottom; s--)
             {
-                _layout.Build(_value, font, s, LineSpacing, maxWidth, measure);
+                _layout.Build(Characters, font, s, LineSpacing, maxWidth, measure);
                 if (_layout.Height <= size.Y + 0.01f && _layout.Width <= size.X + 0.01f)
                     break;
             }
         }
         else
-            _layout.Build(_value, font, FontSize, LineSpacing, maxWidth, measure);
+            _layout.Build(Characters, font, FontSize, LineSpacing, maxWidth, measure);
 
         if (VerticalOverflow == VerticalWrapMode.Truncate && _layout.LineHeight > 0f)
         {
@@ -109,9 +158,20 @@ public class Text : Graphic
         UISystem.Require().Track(this);
     }
 
+    protected internal override void OnCloned(Component original, CloneMap map)
+    {
+        base.OnCloned(original, map);
+        // The buffer is not copied with the fields: take the original's characters.
+        if (original is Text text)
+        {
+            SetText(text.Characters);
+            _value = text._value;
+        }
+    }
+
     protected internal override void OnDestroy() => UISystem.Current?.Untrack(this);
 
     private readonly record struct LayoutKey(
-        string? Text, Font? Font, int Size, float Spacing, HorizontalWrapMode Wrap, VerticalWrapMode Vertical, bool BestFit,
+        int Revision, Font? Font, int Size, float Spacing, HorizontalWrapMode Wrap, VerticalWrapMode Vertical, bool BestFit,
         int Min, int Max, float Width, float Height, ITextMeasure? Measure, int Version);
 }

@@ -23,7 +23,11 @@ public sealed class TextLayout
     public float Height => Lines.Count * LineHeight;
 
     /// <summary>Lays out <paramref name="text"/>; <paramref name="maxWidth"/> is infinity for no wrapping.</summary>
-    public void Build(string text, Font font, float fontSize, float lineSpacing, float maxWidth, ITextMeasure measure)
+    public void Build(string text, Font font, float fontSize, float lineSpacing, float maxWidth, ITextMeasure measure) =>
+        Build(text.AsSpan(), font, fontSize, lineSpacing, maxWidth, measure);
+
+    /// <summary>Lays out the characters; line ranges index into them. <paramref name="maxWidth"/> is infinity for no wrapping.</summary>
+    public void Build(ReadOnlySpan<char> text, Font font, float fontSize, float lineSpacing, float maxWidth, ITextMeasure measure)
     {
         Lines.Clear();
         FontSize = fontSize;
@@ -40,7 +44,7 @@ public sealed class TextLayout
         }
     }
 
-    private void BreakParagraph(string text, int from, int to, Font font, float size, float maxWidth, ITextMeasure measure)
+    private void BreakParagraph(ReadOnlySpan<char> text, int from, int to, Font font, float size, float maxWidth, ITextMeasure measure)
     {
         var lineStart = from;
         var width = 0f;
@@ -50,7 +54,7 @@ public sealed class TextLayout
         var i = from;
         while (i < to)
         {
-            Rune.DecodeFromUtf16(text.AsSpan(i, to - i), out var rune, out var used);
+            Rune.DecodeFromUtf16(text[i..to], out var rune, out var used);
             var advance = measure.GlyphAdvance(font, rune.Value, size);
             if (rune.Value is ' ' or '\t')
             {
@@ -102,13 +106,13 @@ public sealed class TextLayout
             Width = width;
     }
 
-    private static float Measure(string text, int from, int to, Font font, float size, ITextMeasure measure)
+    private static float Measure(ReadOnlySpan<char> text, int from, int to, Font font, float size, ITextMeasure measure)
     {
         var width = 0f;
         var i = from;
         while (i < to)
         {
-            Rune.DecodeFromUtf16(text.AsSpan(i, to - i), out var rune, out var used);
+            Rune.DecodeFromUtf16(text[i..to], out var rune, out var used);
             width += measure.GlyphAdvance(font, rune.Value, size);
             i += used;
         }

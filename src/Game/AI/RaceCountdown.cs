@@ -1,4 +1,3 @@
-using System.Globalization;
 using Torvak.Engine;
 
 namespace Torvak;
@@ -55,7 +54,10 @@ public class RaceCountdown : Behaviour
         if (shown == _shown || CountText is null)
             return;
         _shown = shown;
-        CountText.Value = shown > 0 ? shown.ToString(CultureInfo.InvariantCulture) : shown == 0 ? GoText : "";
+        if (shown > 0)
+            CountText.SetNumber(shown);
+        else
+            CountText.Value = shown == 0 ? GoText : "";
     }
 
     private void Go()

@@ -146,12 +146,23 @@ public partial class ParamsManager : Behaviour
 
     internal static string Format(float x)
     {
+        Span<char> text = stackalloc char[NumberLength];
+        return new string(text[..Write(x, text, "")]);
+    }
+
+    // Room for a prefix, a signed ten-digit whole part, a comma and a digit.
+    private const int NumberLength = 32;
+
+    /// <summary>Writes the prefix and the number in the runner's format; returns the characters written.</summary>
+    private static int Write(float x, Span<char> into, string prefix)
+    {
         x += 0.0002f;
+        int written;
         if (x > 100f)
-            return ((int)x).ToString(CultureInfo.InvariantCulture);
-        var whole = (int)x;
-        var tenth = Math.Abs((int)(10f * x) % 10);
-        return whole.ToString(CultureInfo.InvariantCulture) + "," + tenth.ToString(CultureInfo.InvariantCulture);
+            into.TryWrite(CultureInfo.InvariantCulture, $"{prefix}{(int)x}", out written);
+        else
+            into.TryWrite(CultureInfo.InvariantCulture, $"{prefix}{(int)x},{Math.Abs((int)(10f * x) % 10)}", out written);
+        return written;
     }
 
     private void RefreshTexts()
@@ -188,7 +199,8 @@ public partial class ParamsManager : Behaviour
             _target = text;
             _shown = key;
             _valid = true;
-            text.Value = prefix + Format(value);
+            Span<char> shown = stackalloc char[NumberLength];
+            text.SetText(shown[..Write(value, shown, prefix)]);
         }
 
         // The shown text is a function of this key: the whole part above 100, tenths below.

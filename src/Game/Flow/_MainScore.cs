@@ -91,6 +91,6 @@ public class _MainScore : Behaviour
     private void Show(int value)
     {
         if (Text is not null)
-            Text.Value = value.ToString(NumberFormat, CultureInfo.CurrentCulture);
+            Text.SetNumber(value, NumberFormat, CultureInfo.CurrentCulture);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Torvak;
 using Torvak.Engine;
 
@@ -30,7 +29,7 @@ public class finish : Behaviour
             return;
         CurScore = SavedValues.FinishScore;
         if (Cur_Int_Text is not null)
-            Cur_Int_Text.Value = CurScore.ToString(CultureInfo.InvariantCulture);
+            Cur_Int_Text.SetNumber(CurScore);
         Finished = true;
         GameUi.SetActiveSafe(false);
         Finish_P.SetActiveSafe(true);

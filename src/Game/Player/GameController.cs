@@ -103,7 +103,9 @@ public class GameController : Singleton<GameController>
         {
             TimeScaleText.GameObject.SetActive(!Mathf.Approximately(scale, 1f));
             // Seven significant digits, as floats were printed by default: 0.8 rather than its exact binary value.
-            TimeScaleText.Value = string.Format(CultureInfo.InvariantCulture, "Time scale: {0:G7}", scale);
+            Span<char> shown = stackalloc char[32];
+            shown.TryWrite(CultureInfo.InvariantCulture, $"Time scale: {scale:G7}", out var written);
+            TimeScaleText.SetText(shown[..written]);
         }
         SoundHelper.ChangeSoundTimeScale(scale);
     }

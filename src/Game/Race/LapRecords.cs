@@ -161,7 +161,8 @@ public class LapRecords : Behaviour
         if (splitText is null || float.IsNaN(best))
             return;
         var difference = time - best;
-        splitText.Value = LapTimeText.Difference(difference);
+        Span<char> shown = stackalloc char[LapTimeText.MaxLength];
+        splitText.SetText(shown[..LapTimeText.WriteDifference(difference, shown)]);
         splitText.Color = LapTimeText.DifferenceColor(difference);
         splitText.GameObject.SetActive(true);
         _splitHideAt = Time.GameTime + splitShowSeconds;
@@ -173,14 +174,15 @@ public class LapRecords : Behaviour
         if (_boundCar is not null)
             _lap.Add(time, _boundCar.Transform.Position, _boundCar.Transform.Rotation);
         var previous = _bestTime;
+        Span<char> shown = stackalloc char[LapTimeText.MaxLength];
         if (lapText is not null)
-            lapText.Value = LapTimeText.Format(time);
+            lapText.SetText(shown[..LapTimeText.Write(time, shown)]);
         if (lapDiffText is not null)
         {
             lapDiffText.GameObject.SetActive(!float.IsNaN(previous));
             if (!float.IsNaN(previous))
             {
-                lapDiffText.Value = LapTimeText.Difference(time - previous);
+                lapDiffText.SetText(shown[..LapTimeText.WriteDifference(time - previous, shown)]);
                 lapDiffText.Color = LapTimeText.DifferenceColor(time - previous);
             }
         }
@@ -223,8 +225,9 @@ public class LapRecords : Behaviour
 
     private void ShowBest()
     {
+        Span<char> shown = stackalloc char[LapTimeText.MaxLength];
         if (bestText is not null)
-            bestText.Value = LapTimeText.Format(_bestTime);
+            bestText.SetText(shown[..LapTimeText.Write(_bestTime, shown)]);
     }
 
     private void ShowSwitch()

@@ -15,21 +15,43 @@ public static class LapTimeText
     // The typographic minus, so "−0:01.42" and "+0:00.80" stand the same width.
     private const char Minus = '\u2212';
 
+    /// <summary>Room for any text these write: a sign, the minutes of the longest float and the seconds.</summary>
+    public const int MaxLength = 32;
+
     /// <summary>Minutes, seconds and hundredths: 62.345 → "1:02.35", 9.5 → "0:09.50".</summary>
     public static string Format(float seconds)
     {
+        Span<char> text = stackalloc char[MaxLength];
+        return new string(text[..Write(seconds, text)]);
+    }
+
+    /// <summary>Writes <see cref="Format"/>'s text without a string; returns the characters written.</summary>
+    public static int Write(float seconds, Span<char> into)
+    {
         if (!float.IsFinite(seconds))
-            return "-:--.--";
+        {
+            "-:--.--".CopyTo(into);
+            return 7;
+        }
         var hundredths = Hundredths(seconds);
-        var text = Whole(hundredths);
-        return seconds < 0f && hundredths > 0 ? Minus + text : text;
+        var n = 0;
+        if (seconds < 0f && hundredths > 0)
+            into[n++] = Minus;
+        return n + Whole(hundredths, into[n..]);
     }
 
     /// <summary>A lap (or split) against the best: "−0:01.42" when faster, "+0:00.80" when slower or level.</summary>
     public static string Difference(float seconds)
     {
-        var hundredths = Hundredths(seconds);
-        return (IsFaster(seconds) ? Minus : '+') + Whole(hundredths);
+        Span<char> text = stackalloc char[MaxLength];
+        return new string(text[..WriteDifference(seconds, text)]);
+    }
+
+    /// <summary>Writes <see cref="Difference"/>'s text without a string; returns the characters written.</summary>
+    public static int WriteDifference(float seconds, Span<char> into)
+    {
+        into[0] = IsFaster(seconds) ? Minus : '+';
+        return 1 + Whole(Hundredths(seconds), into[1..]);
     }
 
     /// <summary>The colour of <see cref="Difference"/>: green when faster, red otherwise.</summary>
@@ -41,10 +63,11 @@ public static class LapTimeText
     // In double: 62.345 as a float is 62.3450012, whose hundredfold in float arithmetic rounds the wrong way.
     private static long Hundredths(float seconds) => (long)Math.Round(Math.Abs((double)seconds) * 100.0, MidpointRounding.AwayFromZero);
 
-    private static string Whole(long hundredths)
+    private static int Whole(long hundredths, Span<char> into)
     {
         var minutes = hundredths / 6000;
         var rest = hundredths % 6000;
-        return string.Create(CultureInfo.InvariantCulture, $"{minutes}:{rest / 100:00}.{rest % 100:00}");
+        into.TryWrite(CultureInfo.InvariantCulture, $"{minutes}:{rest / 100:00}.{rest % 100:00}", out var written);
+        return written;
     }
 }

@@ -22,7 +22,6 @@ public class CarStateUI : InitializePlayer
     private const float WarningFadeRate = 10f;
     private const float HighRpmMargin = 300f;
     private const float MediumRpmMargin = 1500f;
-    private const int MaxCachedSpeed = 999;
 
     /// <summary>Seconds between refreshes of the speed text.</summary>
     public float UpdateSpeedTime = 0.1f;
@@ -114,8 +113,6 @@ public class CarStateUI : InitializePlayer
     /// <summary>The health listeners this display subscribed, by part, for unsubscribing.</summary>
     public Dictionary<DamageableObject, Action<float>> ActionsDict = new();
 
-    private readonly string?[] _speedLabels = new string?[MaxCachedSpeed + 1];
-    private readonly Dictionary<int, string> _gearLabels = new();
     private Color _fadeFrom;
     private Color _fadeTo;
     private float _fadeProgress;
@@ -266,9 +263,8 @@ public class CarStateUI : InitializePlayer
         if (!CurrentSpeedText.IsAlive())
             return;
         var speed = vehicle.SpeedInHour.ToInt();
-        CurrentSpeedText.Value = speed >= 0 && speed <= MaxCachedSpeed
-            ? _speedLabels[speed] ??= speed.ToString(CultureInfo.InvariantCulture)
-            : speed.ToString(CultureInfo.InvariantCulture);
+        // Written into the label's own characters: a speed never shown before makes no string.
+        CurrentSpeedText.SetNumber(speed);
     }
 
     private void UpdateGear(CarController car)
@@ -286,9 +282,10 @@ public class CarStateUI : InitializePlayer
         if (gear == CurrentGear)
             return;
         CurrentGear = gear;
-        if (!_gearLabels.TryGetValue(gear, out var label))
-            _gearLabels[gear] = label = gear < 0 ? RearGear : gear == 0 ? NeutralGear : gear.ToString(CultureInfo.InvariantCulture);
-        SetGearText(label);
+        if (gear <= 0)
+            SetGearText(gear < 0 ? RearGear : NeutralGear);
+        else if (CurrentGearText.IsAlive())
+            CurrentGearText.SetNumber(gear);
     }
 
     private void SetGearText(string value)

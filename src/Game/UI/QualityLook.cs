@@ -14,7 +14,7 @@ public class QualityLook : Behaviour
     public float LowViewDistance = 180f;
 
     /// <summary>Share of the window's size, per side, the 3D views are drawn at on the lowest level.</summary>
-    public float LowRenderScale = 0.6f;
+    public float LowRenderScale = 0.5f;
 
     /// <summary>Share of the particles spawned on the lowest level.</summary>
     public float LowParticleShare = 0.4f;

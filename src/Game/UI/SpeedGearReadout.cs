@@ -4,12 +4,12 @@ using Torvak.Engine;
 namespace Torvak;
 
 /// <summary>
-/// A plain speed and gear label for the bound car, standing in until the dashboard arrives. Labels are cached
-/// per value, so the frame loop allocates nothing once every speed shown has been seen.
+/// A plain speed and gear label for the bound car, standing in until the dashboard arrives. Both are written into
+/// the labels' own characters, so a value never shown before makes no string.
 /// </summary>
 public sealed class SpeedGearReadout : InitializePlayer
 {
-    private const int MaxCachedSpeed = 400;
+    private const int MaxSpeed = 400;
 
     /// <summary>Shows the speed in the player's unit.</summary>
     public Text? SpeedText;
@@ -17,8 +17,6 @@ public sealed class SpeedGearReadout : InitializePlayer
     /// <summary>Shows the gear: R, N or its number.</summary>
     public Text? GearText;
 
-    private readonly string?[] _speedLabels = new string?[MaxCachedSpeed + 1];
-    private readonly Dictionary<int, string> _gearLabels = new();
     private int _shownSpeed = -1;
     private int _shownGear = int.MinValue;
 
@@ -26,19 +24,22 @@ public sealed class SpeedGearReadout : InitializePlayer
     {
         if (Vehicle is not { } vehicle)
             return;
-        var speed = Math.Clamp((int)MathF.Round(vehicle.SpeedInHour), 0, MaxCachedSpeed);
+        var speed = Math.Clamp((int)MathF.Round(vehicle.SpeedInHour), 0, MaxSpeed);
         if (speed != _shownSpeed && SpeedText.IsAlive())
         {
             _shownSpeed = speed;
-            SpeedText.Value = _speedLabels[speed] ??= string.Format(CultureInfo.InvariantCulture, "{0} {1}", speed, UnitLabel());
+            Span<char> shown = stackalloc char[16];
+            shown.TryWrite(CultureInfo.InvariantCulture, $"{speed} {UnitLabel()}", out var written);
+            SpeedText.SetText(shown[..written]);
         }
         var gear = Car?.CurrentGear ?? 0;
         if (gear != _shownGear && GearText.IsAlive())
         {
             _shownGear = gear;
-            if (!_gearLabels.TryGetValue(gear, out var label))
-                _gearLabels[gear] = label = gear < 0 ? "R" : gear == 0 ? "N" : gear.ToString(CultureInfo.InvariantCulture);
-            GearText.Value = label;
+            if (gear <= 0)
+                GearText.Value = gear < 0 ? "R" : "N";
+            else
+                GearText.SetNumber(gear);
         }
     }
 

@@ -5,8 +5,6 @@ namespace Torvak.Content.Tests.Frame;
 /// <summary>Every level, drawn and heard by the headless backends, allocates nothing per frame once warmed up.</summary>
 public sealed class SceneAllocationTests : IDisposable
 {
-    // The race clock shows whole seconds: one short string when the shown second changes ("12:34" is 34 bytes).
-    private const int ClockStringBytes = 40;
     private const float MeasuredSeconds = 3f;
 
     private readonly Runtime _runtime;
@@ -41,7 +39,7 @@ public sealed class SceneAllocationTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_warmed_up_level_allocates_nothing_but_the_clock_once_a_second(int buildIndex)
+    public void A_warmed_up_level_allocates_nothing_clock_and_readouts_included(int buildIndex)
     {
         _runtime.Scenes.LoadScene(buildIndex);
         _runtime.RunFor(5f);
@@ -50,7 +48,7 @@ public sealed class SceneAllocationTests : IDisposable
         _runtime.RunFor(MeasuredSeconds);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(bytes <= MeasuredSeconds * ClockStringBytes, $"scene {buildIndex} allocated {bytes} B in {MeasuredSeconds * 60} frames");
+        Assert.True(bytes == 0, $"scene {buildIndex} allocated {bytes} B in {MeasuredSeconds * 60} frames");
     }
 
     // The demo's sparks keep 26 alive on average and now and then more than 32: with some seeds a buffer that grew by

@@ -146,6 +146,19 @@ public sealed class ScoreAndRaceTests : FlowFixture
     }
 
     [Fact]
+    public void The_running_clock_writes_its_seconds_without_garbage()
+    {
+        var race = NewRace();
+        Runtime.RunFor(1f, 1f / 60f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Runtime.RunFor(20f, 1f / 60f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("0:20", race.timertext!.Value);
+    }
+
+    [Fact]
     public void The_finish_line_stops_the_clock_freezes_the_game_and_a_second_crossing_shows_the_later_time()
     {
         var race = NewRace();

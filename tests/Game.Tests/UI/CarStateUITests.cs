@@ -206,6 +206,32 @@ public sealed class CarStateUITests : CarTestBase
     }
 
     [Fact]
+    public void Speeds_and_gears_never_shown_before_make_no_garbage()
+    {
+        var car = CreateCar(floating: true);
+        var dashboard = CreateDashboard();
+        dashboard.UpdateSpeedTime = 0f;
+        Step();
+        dashboard.Initialize(car);
+        void Sweep(int from, int to)
+        {
+            // A new speed every frame: each value is one the readout has not shown yet.
+            for (var kmh = from; kmh < to; kmh++)
+            {
+                car.RB.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
+                Step();
+            }
+        }
+        Sweep(0, 20);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep(20, 320);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("319", _speed.Value);
+    }
+
+    [Fact]
     public void Tachometer_needle_and_arc_follow_the_smoothed_revs_and_gauges_show_only_for_the_cars_that_have_them()
     {
         var car = CreateCar(c => c.Engine.EnableTurbo = true, floating: true);
