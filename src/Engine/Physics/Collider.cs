@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Torvak.Engine;
 
@@ -35,6 +36,10 @@ public abstract class Collider : Behaviour
     private Vector3 _convexScale;
     private Vector3 _convexCenter;
     private Quaternion _convexRotation;
+
+    // The compound piece last made around that convex shape: a body rebuilt with this collider still on it (another
+    // part coming off) places the same piece again instead of allocating a new one.
+    private ColliderShape? _placed;
 
     /// <summary>A trigger reports overlaps but does not push.</summary>
     [field: SerializeField]
@@ -90,6 +95,22 @@ public abstract class Collider : Behaviour
         center = _convexCenter;
         rotation = _convexRotation;
         return _convex;
+    }
+
+    /// <summary>
+    /// The convex shape placed in its body's frame: the piece made before when it wraps the same shape and belongs to no
+    /// body now (the library refuses a shape that is still on one), else a new one.
+    /// </summary>
+    internal ColliderShape PlacedShape(RigidBodyShape inner, JVector translation, JMatrix orientation)
+    {
+        if (_placed is { RigidBody: null } placed && ReferenceEquals(placed.OriginalShape, inner))
+        {
+            placed.Translation = translation;
+            placed.Transformation = orientation;
+            return placed;
+        }
+        _placed = new ColliderShape(this, inner, translation, orientation);
+        return _placed;
     }
 
     /// <summary>Adds the triangles of a static mesh; only called when <see cref="UsesTriangles"/> is true.</summary>

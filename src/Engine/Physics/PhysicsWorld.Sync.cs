@@ -210,7 +210,7 @@ public sealed partial class PhysicsWorld
             c.ShapeCenter = center;
             c.ShapeRotation = shapeRotation;
             var translation = pos + Vector3.Transform(center, rot);
-            var shape = new ColliderShape(c, inner, translation.ToJ(), (rot * shapeRotation).ToMatrix());
+            var shape = c.PlacedShape(inner, translation.ToJ(), (rot * shapeRotation).ToMatrix());
             c.Shapes.Add(shape);
             _shapeBuffer.Add(shape);
             if (!c.IsTrigger)
@@ -229,8 +229,9 @@ public sealed partial class PhysicsWorld
             var cs = (ColliderShape)s;
             cs.Translation -= offset;
         }
-        if (_shapeBuffer.Count > 0)
-            body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        // One at a time, as the library's own list overload does: through its enumerable the list's enumerator is boxed.
+        for (var i = 0; i < _shapeBuffer.Count; i++)
+            body.AddShape(_shapeBuffer[i], MassInertiaUpdateMode.Preserve);
         ReserveBodySets(body, _shapeBuffer.Count);
         _shapeBuffer.Clear();
 

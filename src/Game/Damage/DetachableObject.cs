@@ -46,6 +46,11 @@ public partial class DetachableObject : Behaviour, IJointBreakHandler
     private bool[] _colliderStates = [];
     private bool _isSetUp;
 
+    // Made switched off at set-up and taken when the part comes loose, so that the hit that knocks it off makes fewer
+    // objects; a part loosened again after a repair makes new ones then.
+    private Rigidbody? _readyBody;
+    private HingeJoint? _readyHinge;
+
     /// <summary>The damageable pieces on the part have been killed since it came loose.</summary>
     public bool ChildsIsDestroyed { get; private set; }
 
@@ -116,6 +121,21 @@ public partial class DetachableObject : Behaviour, IJointBreakHandler
         LooseHealth = LooseForce;
         if (LooseForce == 0f)
             SetAsLoose();
+        else
+            PrepareLooseBody();
+    }
+
+    /// <summary>
+    /// The loose part's body, switched off until the part comes off, and its hinge, joined to nothing until then. Only
+    /// for a part on a vehicle's body that has no rigidbody of its own.
+    /// </summary>
+    private void PrepareLooseBody()
+    {
+        if (!ParentBody.IsAlive() || ReferenceEquals(ParentBody.GameObject, GameObject) || GetComponent<Rigidbody>() is not null)
+            return;
+        _readyBody = GameObject.AddComponent<Rigidbody>(static rb => rb.Enabled = false);
+        if (Joints.Length > 0)
+            _readyHinge = GameObject.AddComponent<HingeJoint>();
     }
 
     /// <summary>Wears the hold down by one impact's force at one check point.</summary>
@@ -141,10 +161,13 @@ public partial class DetachableObject : Behaviour, IJointBreakHandler
         if (IsLoose)
             return;
         IsLoose = true;
-        RB = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        var ready = _readyBody.IsAlive() ? _readyBody : null;
+        _readyBody = null;
+        RB = ready ?? GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         RB.Mass = Mass;
         RB.Drag = Drag;
         RB.AngularDrag = AngularDrag;
+        RB.Enabled = true;
         if (DisableCollidersBeetwenLoseAndDetach)
             foreach (var c in _colliders)
                 if (c.IsAlive())
@@ -152,6 +175,7 @@ public partial class DetachableObject : Behaviour, IJointBreakHandler
 
         if (!ParentBody.IsAlive())
         {
+            DropReadyHinge();
             Transform.SetParent(null, true);
             return;
         }
@@ -159,29 +183,51 @@ public partial class DetachableObject : Behaviour, IJointBreakHandler
         RB.Velocity = ParentBody.GetPointVelocity(Transform.Position);
         RB.AngularVelocity = ParentBody.AngularVelocity;
         if (Joints.Length == 0)
+        {
+            DropReadyHinge();
             return;
+        }
 
         ChosenJoint = Joints[EngineRandom.Range(0, Joints.Length)];
         var joint = ChosenJoint;
-        var parentBody = ParentBody;
-        var connectedAnchor = InitialPos + joint.hingeAnchor;
-        Hinge = GameObject.AddComponent<HingeJoint>(h =>
+        var readyHinge = TakeReadyHinge();
+        if (readyHinge is not null)
         {
-            h.AutoConfigureConnectedAnchor = false;
-            h.ConnectedBody = parentBody;
-            h.Anchor = joint.hingeAnchor;
-            h.Axis = joint.hingeAxis;
-            h.ConnectedAnchor = connectedAnchor;
-            h.EnableCollision = false;
-            h.UseLimits = joint.useLimits;
-            h.Limits = new JointLimits(joint.minLimit, joint.maxLimit, joint.bounciness);
-            h.UseSpring = joint.useSpring;
-            h.Spring = new JointSpring { Spring = joint.springForce, Damper = joint.springDamper, TargetPosition = joint.springTargetPosition };
-            h.BreakForce = BreakForce;
-            h.BreakTorque = float.PositiveInfinity;
-        });
+            ConfigureHinge(readyHinge);
+            Hinge = readyHinge;
+        }
+        else
+            Hinge = GameObject.AddComponent<HingeJoint>(ConfigureHinge);
         if (Transform.Parent is { } parent)
             OnStartJointPos = parent.InverseTransformPoint(Transform.TransformPoint(joint.hingeAnchor));
+    }
+
+    private HingeJoint? TakeReadyHinge()
+    {
+        var hinge = _readyHinge.IsAlive() ? _readyHinge : null;
+        _readyHinge = null;
+        return hinge;
+    }
+
+    // A hinge made ready but not wanted (the candidates were taken away) goes at once: with the part's body now in
+    // the world, the next step would join it to the world.
+    private void DropReadyHinge() => DestroyImmediate(TakeReadyHinge());
+
+    private void ConfigureHinge(HingeJoint h)
+    {
+        var joint = ChosenJoint;
+        h.AutoConfigureConnectedAnchor = false;
+        h.ConnectedBody = ParentBody;
+        h.Anchor = joint.hingeAnchor;
+        h.Axis = joint.hingeAxis;
+        h.ConnectedAnchor = InitialPos + joint.hingeAnchor;
+        h.EnableCollision = false;
+        h.UseLimits = joint.useLimits;
+        h.Limits = new JointLimits(joint.minLimit, joint.maxLimit, joint.bounciness);
+        h.UseSpring = joint.useSpring;
+        h.Spring = new JointSpring { Spring = joint.springForce, Damper = joint.springDamper, TargetPosition = joint.springTargetPosition };
+        h.BreakForce = BreakForce;
+        h.BreakTorque = float.PositiveInfinity;
     }
 
     protected override void Update()
