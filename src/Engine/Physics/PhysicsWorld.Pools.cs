@@ -1,5 +1,6 @@
 using System.Reflection;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Torvak.Engine;
@@ -25,8 +26,11 @@ public sealed partial class PhysicsWorld
     private const int ContactsPerBody = 16;
     // Shapes of other bodies and level triangles one shape of a moving body touches at once, in a crash.
     private const int ContactsPerShape = 8;
-    // Contacts a level surface (road, verge) has room for from the start: most of a pack off the road at one place.
-    private const int ContactsPerStaticMesh = 64;
+    // A static body this wide or more (metres) is a level surface; it has room from the start for most of a pack off
+    // the road at one place, and for two pairs a triangle of its mesh up to a bound.
+    private const float SurfaceSpan = 20f;
+    private const int ContactsPerSurface = 64;
+    private const int MostContactsPerSurface = 256;
 
     // The library makes each body's contact set and list of touching bodies empty and grows them the first time the
     // body touches something, inside its step; it has no public way to size them, so they are reached by name. A
@@ -118,12 +122,22 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A static body keeps every pair that touches it in its own set too: a road or verge mesh gathers the pack's shapes
-    /// where it bunches up, a block or barrier a few at a time. The set's order of iteration is its order of insertion
-    /// whatever its room, so this changes no result.
+    /// A static body keeps every pair that touches it in its own set too: a level surface (a road or verge mesh, a
+    /// field of grass) gathers the pack's shapes where it bunches up, a block or barrier a few at a time. The set's
+    /// order of iteration is its order of insertion whatever its room, so this changes no result.
     /// </summary>
-    private static void ReserveStaticContacts(RigidBody body, Collider c) =>
-        (BodyContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(c is MeshCollider ? ContactsPerStaticMesh : ContactsPerBody);
+    private static void ReserveStaticContacts(RigidBody body, Collider c, List<RigidBodyShape> shapes)
+    {
+        var surface = c.UsesTriangles;
+        if (!surface && shapes.Count > 0)
+        {
+            var box = shapes[0].WorldBoundingBox;
+            var size = box.Max - box.Min;
+            surface = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) >= SurfaceSpan;
+        }
+        var room = surface ? Math.Clamp(2 * shapes.Count, ContactsPerSurface, MostContactsPerSurface) : ContactsPerBody;
+        (BodyContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(room);
+    }
 
     /// <summary>Makes the island search's lists on this thread, the one that steps, with room for every body.</summary>
     private static void ReserveIslandSearch(int bodies)

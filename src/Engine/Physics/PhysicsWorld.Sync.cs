@@ -136,8 +136,6 @@ public sealed partial class PhysicsWorld
             body.Tag = c;
             body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
             body.AffectedByGravity = false;
-            if (body.MotionType == MotionType.Static && !c.IsTrigger)
-                ReserveStaticContacts(body, c);
             c.OwnBody = body;
         }
         else if (body.Shapes.Count > 0)
@@ -165,6 +163,8 @@ public sealed partial class PhysicsWorld
             c.Shapes.Add(s);
             _shapeOwners[s.ShapeId] = c;
         }
+        if (body.MotionType == MotionType.Static && !c.IsTrigger)
+            ReserveStaticContacts(body, c, _shapeBuffer);
         _shapeBuffer.Clear();
         ApplyBodyMaterial(body, c);
         // New bodies start awake; an awake static body has its every shape's box refreshed each step, which for a
