@@ -87,11 +87,16 @@ public sealed partial class Runtime
             Disable(b);
     }
 
+    private readonly Stack<Transform> _activationStack = new();
+
     internal void HierarchyActivationChanged(GameObject root, bool live)
     {
-        var stack = new Stack<Transform>();
+        // One stack for the runtime: a component switching another object on or off from its OnEnable pushes above
+        // this call's part and empties only its own.
+        var stack = _activationStack;
+        var floor = stack.Count;
         stack.Push(root.Transform);
-        while (stack.Count > 0)
+        while (stack.Count > floor)
         {
             var t = stack.Pop();
             var go = t.GameObject;

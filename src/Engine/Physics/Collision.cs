@@ -29,7 +29,8 @@ public sealed class Collision
     /// <summary>Total impulse the contact applied to this body during the step, in newton-seconds.</summary>
     public Vector3 Impulse { get; internal set; }
 
-    internal readonly List<ContactPoint> ContactList = new(8);
+    // Full size from the start: two cars' many shapes touching at once would grow it in the middle of a crash.
+    internal readonly List<ContactPoint> ContactList = new(PhysicsWorld.MaxContactPointsPerPair);
 
     public IReadOnlyList<ContactPoint> Contacts => ContactList;
 

@@ -6,7 +6,7 @@ namespace Torvak.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private const int MaxContactPointsPerPair = 16;
+    internal const int MaxContactPointsPerPair = 16;
 
     private readonly Dictionary<(ulong, ulong), ContactRecord> _contacts = new();
     private readonly Stack<ContactRecord> _recordPool = new();

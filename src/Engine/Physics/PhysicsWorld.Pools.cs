@@ -1,5 +1,6 @@
 using System.Reflection;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Torvak.Engine;
@@ -23,6 +24,13 @@ public sealed partial class PhysicsWorld
 
     // Contacts and touching bodies a moving body's own sets have room for from the start.
     private const int ContactsPerBody = 16;
+    // Shapes of other bodies and level triangles one shape of a moving body touches at once, in a crash.
+    private const int ContactsPerShape = 8;
+    // A static body this wide or more (metres) is a level surface; it has room from the start for most of a pack off
+    // the road at one place, and for two pairs a triangle of its mesh up to a bound.
+    private const float SurfaceSpan = 20f;
+    private const int ContactsPerSurface = 64;
+    private const int MostContactsPerSurface = 256;
 
     // The library makes each body's contact set and list of touching bodies empty and grows them the first time the
     // body touches something, inside its step; it has no public way to size them, so they are reached by name. A
@@ -44,6 +52,10 @@ public sealed partial class PhysicsWorld
     private static readonly FieldInfo?[] StepPairLists =
         [.. new[] { "brokenArbiters", "deferredArbiters", "dispatchArbiters", "retiredArbiters", "sortedContacts", "islandRanges" }.Select(name =>
             typeof(World).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic))];
+
+    // The world's per-step list of islands that fall asleep in that step, grown when more do at once than ever before
+    // (a pile-up coming to rest).
+    private static readonly FieldInfo? SleepingIslandsList = typeof(World).GetField("inactivateIslands", BindingFlags.Instance | BindingFlags.NonPublic);
 
     private int _poolsReservedFor;
     private int _recordsReservedFor;
@@ -74,6 +86,7 @@ public sealed partial class PhysicsWorld
         _poolsReservedFor = reserved;
         ReserveIslandSearch(reserved);
         ReserveStepPairLists(reserved * ArbitersPerBody);
+        EnsureListCapacity(SleepingIslandsList?.GetValue(World), reserved);
         WarmDeepContactSolver();
         // Twice as many islands as bodies: when the whole field is one island the rest wait in the pool, which
         // must not outgrow its own room either.
@@ -96,11 +109,34 @@ public sealed partial class PhysicsWorld
             World.Remove(chain[i]);
     }
 
-    /// <summary>Gives a moving body's own contact set and list of touching bodies room before it first touches anything.</summary>
-    private static void ReserveBodySets(RigidBody body)
+    /// <summary>
+    /// Gives a moving body's own contact set and list of touching bodies room before it first touches anything: a pair
+    /// of shapes touching is one entry, so a body of many shapes (a car) crashing into another has many at once.
+    /// </summary>
+    private static void ReserveBodySets(RigidBody body, int shapes = 0)
     {
-        (BodyContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(ContactsPerBody);
-        (BodyConnectionsField?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(ContactsPerBody);
+        // The list of touching bodies holds the other body once per pair of shapes, as the set holds the pairs.
+        var room = Math.Max(ContactsPerBody, ContactsPerShape * shapes);
+        (BodyContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(room);
+        (BodyConnectionsField?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(room);
+    }
+
+    /// <summary>
+    /// A static body keeps every pair that touches it in its own set too: a level surface (a road or verge mesh, a
+    /// field of grass) gathers the pack's shapes where it bunches up, a block or barrier a few at a time. The set's
+    /// order of iteration is its order of insertion whatever its room, so this changes no result.
+    /// </summary>
+    private static void ReserveStaticContacts(RigidBody body, Collider c, List<RigidBodyShape> shapes)
+    {
+        var surface = c.UsesTriangles;
+        if (!surface && shapes.Count > 0)
+        {
+            var box = shapes[0].WorldBoundingBox;
+            var size = box.Max - box.Min;
+            surface = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) >= SurfaceSpan;
+        }
+        var room = surface ? Math.Clamp(2 * shapes.Count, ContactsPerSurface, MostContactsPerSurface) : ContactsPerBody;
+        (BodyContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(room);
     }
 
     /// <summary>Makes the island search's lists on this thread, the one that steps, with room for every body.</summary>
@@ -144,12 +180,14 @@ public sealed partial class PhysicsWorld
     private void ReserveStepPairLists(int pairs)
     {
         foreach (var field in StepPairLists)
-        {
-            var list = field?.GetValue(World);
-            if (list?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-                    [typeof(int)]) is { } ensure)
-                ensure.Invoke(list, [pairs]);
-        }
+            EnsureListCapacity(field?.GetValue(World), pairs);
+    }
+
+    private static void EnsureListCapacity(object? list, int capacity)
+    {
+        if (list?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+                [typeof(int)]) is { } ensure)
+            ensure.Invoke(list, [capacity]);
     }
 
     private void ReserveContactRecords(int records)

@@ -163,6 +163,8 @@ public sealed partial class PhysicsWorld
             c.Shapes.Add(s);
             _shapeOwners[s.ShapeId] = c;
         }
+        if (body.MotionType == MotionType.Static && !c.IsTrigger)
+            ReserveStaticContacts(body, c, _shapeBuffer);
         _shapeBuffer.Clear();
         ApplyBodyMaterial(body, c);
         // New bodies start awake; an awake static body has its every shape's box refreshed each step, which for a
@@ -230,6 +232,7 @@ public sealed partial class PhysicsWorld
         // One at a time, as the library's own list overload does: through its enumerable the list's enumerator is boxed.
         for (var i = 0; i < _shapeBuffer.Count; i++)
             body.AddShape(_shapeBuffer[i], MassInertiaUpdateMode.Preserve);
+        ReserveBodySets(body, _shapeBuffer.Count);
         _shapeBuffer.Clear();
 
         Collider? first = null;

@@ -170,6 +170,15 @@ public sealed partial class ParticleSystem : Behaviour
             Play(false);
     }
 
+    // A copy made as the level loads (a car placed from its template) gets its buffer then, even when it starts
+    // switched off: engine smoke first comes on in the middle of a race.
+    protected internal override void OnCloned(Component original, CloneMap map)
+    {
+        base.OnCloned(original, map);
+        if (_particles.Length < MaxParticles)
+            _particles = new Particle[MaxParticles];
+    }
+
     protected internal override void OnDisable()
     {
         _playing = false;

@@ -88,8 +88,10 @@ public sealed partial class RenderSystem
             view.Reset();
             // Room for every particle system and trail at once: skid marks and sparks start a few at a time in the
             // middle of a race, and a list grown then allocates in that frame.
-            view.ParticleList.EnsureCapacity(_particles.Count);
-            view.TrailList.EnsureCapacity(_trails.Count);
+            view.ParticleList.EnsureCapacity(_particles.Capacity);
+            view.TrailList.EnsureCapacity(_trails.Capacity);
+            // Room for a batch per renderer, as the pool has: the whole field coming into view at once finds it ready.
+            view.BatchList.EnsureCapacity(_batchPool.Count);
             BuildView(view, _sortedCameras[i]);
             frame.ViewList.Add(view);
         }

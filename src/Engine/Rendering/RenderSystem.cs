@@ -168,6 +168,15 @@ public sealed partial class RenderSystem : EngineSubsystem
         _transparent.EnsureCapacity(n);
         _instances.EnsureCapacity(n);
         _meshes.EnsureCapacity(n);
+        // A crash changes or drops many meshes in one frame (dents, parts coming off): the lists of uploads and
+        // releases have room for all of them.
+        _frame.MeshUploadList.EnsureCapacity(n);
+        _frame.MeshReleaseList.EnsureCapacity(n);
+        _meshSweep.EnsureCapacity(n);
+        // Engine smoke and sparks switch on mid-race, long after their renderers came: a level has fewer particle
+        // systems and trails than renderers, so room for as many is room for all of them.
+        _particles.EnsureCapacity(n);
+        _trails.EnsureCapacity(n);
         while (_batchPool.Count < n)
             _batchPool.Add(new DrawBatch(_instances));
     }

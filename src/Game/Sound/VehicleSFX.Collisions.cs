@@ -60,6 +60,17 @@ public partial class VehicleSFX
         data.LastFrictionTime = Time.GameTime;
     }
 
+    // Each scrape clip gets its source as the car is placed, silent until a scrape plays it: made at the car's first
+    // scrape it would be made in the middle of a crash.
+    private void ReserveFrictionSource(AudioSource template, AudioClip? clip)
+    {
+        if (clip is null || FrictionSounds.ContainsKey(clip))
+            return;
+        var source = AddSourceLike(template, clip);
+        source.Stop();
+        FrictionSounds[clip] = new FrictionSoundData { Source = source, LastFrictionTime = Time.GameTime };
+    }
+
     /// <summary>The hit clip for a contact and the speed of full volume: the first matching event, else the defaults.</summary>
     public AudioClip? GetClipForCollision(int layer, float collisionMagnitude, out float magnitudeDivider)
     {

@@ -84,14 +84,54 @@ public partial class VehicleSFX
         if (found is null || found.Source is not null)
         {
             var fallback = found ?? GroundSounds[0];
-            found = new GroundSound { GroundType = ground, IdleGroundClip = fallback.IdleGroundClip, SlipGroundClip = fallback.SlipGroundClip };
+            found = TakeLast(_spareGroundSounds) ?? new GroundSound();
+            found.GroundType = ground;
+            found.IdleGroundClip = fallback.IdleGroundClip;
+            found.SlipGroundClip = fallback.SlipGroundClip;
         }
-        var source = AddSourceLike(template, found.IdleGroundClip);
+        var source = TakeLast(_spareTyreSources);
+        if (source.IsAlive())
+            source.Clip = found.IdleGroundClip;
+        else
+            source = AddSourceLike(template, found.IdleGroundClip);
         source.Stop();
         source.Volume = 0f;
         found.Source = source;
         WheelSounds[ground] = found;
         return found;
+    }
+
+    // A silent source and an entry for each other ground of the level, made as the car is placed: a wheel first rolling
+    // onto gravel in the middle of a race then takes them instead of adding a component.
+    private readonly List<AudioSource> _spareTyreSources = new();
+    private readonly List<GroundSound> _spareGroundSounds = new();
+
+    private void ReserveGroundSources(AudioSource template)
+    {
+        if (GroundSounds.Count == 0 || GroundDetection.Instance is not { } grounds)
+            return;
+        var spare = 0;
+        foreach (var config in grounds.Configs)
+            if (!WheelSounds.ContainsKey(config.GroundType))
+                spare++;
+        WheelSounds.EnsureCapacity(WheelSounds.Count + spare);
+        for (var i = 0; i < spare; i++)
+        {
+            var source = AddSourceLike(template, null);
+            source.Stop();
+            source.Volume = 0f;
+            _spareTyreSources.Add(source);
+            _spareGroundSounds.Add(new GroundSound());
+        }
+    }
+
+    private static T? TakeLast<T>(List<T> list) where T : class
+    {
+        if (list.Count == 0)
+            return null;
+        var item = list[^1];
+        list.RemoveAt(list.Count - 1);
+        return item;
     }
 
     /// <summary>Suspension knocks, every physics step: the wheel whose suspension moved most picks a clip by how far.</summary>

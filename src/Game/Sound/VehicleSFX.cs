@@ -78,6 +78,7 @@ public partial class VehicleSFX : Behaviour
     private const float SkidSlip = 0.9f;
     private const float KnockQuietTime = 0.5f;
     private const float ShardsGap = 0.5f;
+    private const int SuspensionClipCount = 3;
 
     private float _loadTime;
     private bool _setUp;
@@ -89,7 +90,7 @@ public partial class VehicleSFX : Behaviour
     public Dictionary<AudioClip, FrictionSoundData> FrictionSounds { get; } = new();
 
     /// <summary>Last play of each suspension clip, game seconds since the vehicle was placed.</summary>
-    public Dictionary<AudioClip, float> LastPlaySoundTime { get; } = new();
+    public Dictionary<AudioClip, float> LastPlaySoundTime { get; } = new(SuspensionClipCount);
 
     /// <summary>The vehicle among the ancestors.</summary>
     public VehicleController? Vehicle { get; private set; }
@@ -151,6 +152,7 @@ public partial class VehicleSFX : Behaviour
             {
                 source.Stop();
             }
+            ReserveGroundSources(source);
             UpdateAction += UpdateWheels;
         }
 
@@ -160,6 +162,9 @@ public partial class VehicleSFX : Behaviour
             if (source.Clip is { } clip)
                 FrictionSounds[clip] = new FrictionSoundData { Source = source, LastFrictionTime = Time.GameTime };
             source.Stop();
+            foreach (var e in FrictionEvents)
+                ReserveFrictionSource(source, e.AudioClip);
+            ReserveFrictionSource(source, DefaultFrictionClip);
             UpdateAction += UpdateFrictions;
             Vehicle.CollisionStayAction += PlayCollisionStayAction;
         }

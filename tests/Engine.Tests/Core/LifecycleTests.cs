@@ -49,6 +49,52 @@ public sealed class LifecycleTests : EngineTestBase
             Calls);
     }
 
+    private sealed class SwitchesOn : Behaviour
+    {
+        public GameObject? Other;
+
+        protected internal override void OnEnable() => Other!.SetActive(true);
+    }
+
+    [Fact]
+    public void An_object_switched_on_from_OnEnable_wakes_with_its_children_and_the_first_object_finishes_its_own()
+    {
+        var first = new GameObject("First");
+        first.SetActive(false);
+        var second = new GameObject("Second");
+        second.SetActive(false);
+        first.AddComponent<SwitchesOn>(s => s.Other = second);
+        new GameObject("First child", first.Transform).AddComponent<Recorder>(r => r.Id = "first child");
+        second.AddComponent<Recorder>(r => r.Id = "second");
+        new GameObject("Second child", second.Transform).AddComponent<Recorder>(r => r.Id = "second child");
+
+        first.SetActive(true);
+
+        Assert.Equal(["second:Awake", "second:OnEnable", "second child:Awake", "second child:OnEnable", "first child:Awake", "first child:OnEnable"], Calls);
+    }
+
+    [Fact]
+    public void Switching_an_object_with_children_off_and_on_allocates_nothing()
+    {
+        var go = new GameObject("Smoke");
+        for (var i = 0; i < 4; i++)
+            new GameObject("Part", go.Transform).AddComponent<Counter>();
+        go.SetActive(false);
+        go.SetActive(true);
+        Runtime.Step(0.02f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            go.SetActive(false);
+            go.SetActive(true);
+            Runtime.Step(0.02f);
+        }
+
+        // A stack made for each switch cost 88 B.
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Level_data_set_by_the_initialiser_is_visible_in_Awake()
     {

@@ -68,6 +68,64 @@ public sealed class FrameAllocationTests : IDisposable
     }
 
     [Fact]
+    public void Smoke_placed_switched_off_with_its_car_and_switched_on_mid_level_allocates_only_its_random_stream()
+    {
+        // Engine smoke: part of the car placed from its template, off until the engine is hurt, in the middle of a race.
+        var template = GameObject.CreateTemplate("Car");
+        var body = new GameObject("Body", template.Transform);
+        body.AddComponent<MeshFilter>(f => f.SharedMesh = RenderTestScene.UnitBox());
+        body.AddComponent<MeshRenderer>();
+        var engineSmoke = new GameObject("Smoke", template.Transform);
+        engineSmoke.AddComponent<ParticleSystem>(p =>
+        {
+            p.RateOverTime = 40f;
+            p.MaxParticles = 80;
+        });
+        engineSmoke.SetActive(false);
+        var cars = new GameObject[8];
+        for (var i = 0; i < cars.Length; i++)
+        {
+            cars[i] = EngineObject.Instantiate(template);
+            cars[i].Transform.Position = new Vector3(i * 3f - 12f, 0f, 12f);
+        }
+        _scene.Frames(30);
+        // As many other systems come on and go off again first: the runtime's own lists of running components and the
+        // frame's have seen as many.
+        var others = new GameObject[cars.Length];
+        for (var i = 0; i < others.Length; i++)
+        {
+            others[i] = new GameObject("Sparks").AddComponent<ParticleSystem>(p =>
+            {
+                p.RateOverTime = 40f;
+                p.MaxParticles = 80;
+            }).GameObject;
+            others[i].Transform.Position = new Vector3(i * 3f - 12f, 2f, 12f);
+        }
+        _scene.Frames(5);
+        foreach (var o in others)
+            o.SetActive(false);
+        _scene.Frames(5);
+        var smokes = cars.Select(c => c.Transform.Find("Smoke")!.GameObject).ToArray();
+        // Each system draws its stream from the runtime the first time it is switched on, as it always did, so that
+        // every other stream keeps its numbers.
+        var streamStart = GC.GetAllocatedBytesForCurrentThread();
+        _scene.Runtime.NewRandomStream();
+        var stream = GC.GetAllocatedBytesForCurrentThread() - streamStart;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var smoke in smokes)
+        {
+            smoke.SetActive(true);
+            _scene.Frames(5);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(cars, c => Assert.True(c.Transform.Find("Smoke")!.GetComponent<ParticleSystem>()!.ParticleCount > 0));
+        // Without: 4.8 kB of particles a car, the switch's own walk of the object tree, and the frame's lists growing.
+        Assert.Equal(cars.Length * stream, bytes);
+    }
+
+    [Fact]
     public void Trails_and_particles_starting_one_by_one_allocate_nothing()
     {
         // Skid marks and sparks of a pack: each begins to draw in a frame of its own, long after the level loaded.
