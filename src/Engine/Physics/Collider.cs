@@ -125,7 +125,37 @@ public abstract class Collider : Behaviour
         World?.MarkColliderDirty(this);
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Require().AddCollider(this);
+    private bool _dormant;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        if (Enabled)
+            return;
+        _dormant = true;
+        PhysicsWorld.Require().CountDormant(1);
+    }
+
+    protected internal override void OnEnable()
+    {
+        var world = PhysicsWorld.Require();
+        if (_dormant)
+        {
+            _dormant = false;
+            world.CountDormant(-1);
+        }
+        world.AddCollider(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_dormant)
+        {
+            _dormant = false;
+            PhysicsWorld.Current?.CountDormant(-1);
+        }
+    }
 
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 }

@@ -50,6 +50,9 @@ public sealed class MeshCollider : Collider
             return;
         }
         var vertices = mesh.VertexSpan;
+        // The same geometry again (a part following its own mesh before any dent) keeps the shape, its hull included.
+        if (SameGeometry(mesh))
+            return;
         if (_vertices is null || _vertices.Length != vertices.Length)
             _vertices = new Vector3[vertices.Length];
         vertices.CopyTo(_vertices);
@@ -67,6 +70,33 @@ public sealed class MeshCollider : Collider
         }
         if (!FollowHull())
             MarkShapeDirty();
+    }
+
+    private bool SameGeometry(Mesh mesh)
+    {
+        if (_vertices is null || _triangles is null || !mesh.VertexSpan.SequenceEqual(_vertices))
+            return false;
+        var at = 0;
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.TriangleSpan(s);
+            if (at + tris.Length > _triangles.Length || !tris.SequenceEqual(_triangles.AsSpan(at, tris.Length)))
+                return false;
+            at += tris.Length;
+        }
+        return at == _triangles.Length;
+    }
+
+    /// <summary>
+    /// A collider switched off in the level data (a wheel's tyre, which collides only once the wheel has come off) makes
+    /// its hull now, while the level loads, at the scale it has here: switched on mid-race it finds it ready instead of
+    /// making it in the step it comes off. A different scale then makes it again, as before.
+    /// </summary>
+    protected internal override void Awake()
+    {
+        base.Awake();
+        if (!Enabled && _vertices is not null && (Convex || PhysicsWorld.FindOwner(this) is not null))
+            ConvexShape(Transform.LossyScale, out _, out _);
     }
 
     // A dent keeps the vertex count: the live hull's points move where their vertices went, with nothing rebuilt.

@@ -57,6 +57,10 @@ public sealed partial class PhysicsWorld
     // (a pile-up coming to rest).
     private static readonly FieldInfo? SleepingIslandsList = typeof(World).GetField("inactivateIslands", BindingFlags.Instance | BindingFlags.NonPublic);
 
+    // Bodies and colliders the level holds switched off (a loose part's ready body, a wheel's tyre that collides once
+    // the wheel is off) count towards the reports' room, so that coming loose mid-race finds it ready.
+    private int _dormantBodies;
+
     private int _poolsReservedFor;
     private int _recordsReservedFor;
     private long _poolsFillableUntil = LoadSteps;
@@ -76,10 +80,10 @@ public sealed partial class PhysicsWorld
     {
         var bodies = _bodies.Count;
         var reserved = bodies + Math.Max(SpareBodies, bodies / 2);
-        if (bodies > _recordsReservedFor)
+        if (bodies + _dormantBodies > _recordsReservedFor)
         {
-            _recordsReservedFor = reserved;
-            ReserveContactRecords(reserved * RecordsPerBody);
+            _recordsReservedFor = reserved + _dormantBodies;
+            ReserveContactRecords(_recordsReservedFor * RecordsPerBody);
         }
         if (bodies <= _poolsReservedFor || StepCount >= _poolsFillableUntil)
             return;
@@ -108,6 +112,9 @@ public sealed partial class PhysicsWorld
         for (var i = n - 1; i >= 0; i--)
             World.Remove(chain[i]);
     }
+
+    /// <summary>One more (or, with -1, one fewer) switched-off body or collider that may become a body of its own.</summary>
+    internal void CountDormant(int change) => _dormantBodies = Math.Max(0, _dormantBodies + change);
 
     /// <summary>
     /// Gives a moving body's own contact set and list of touching bodies room before it first touches anything: a pair

@@ -216,7 +216,37 @@ public sealed partial class Rigidbody : Behaviour
         _angularVelocity = Body.AngularVelocity.ToV();
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Require().AddBody(this);
+    private bool _dormant;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        if (Enabled)
+            return;
+        _dormant = true;
+        PhysicsWorld.Require().CountDormant(1);
+    }
+
+    protected internal override void OnEnable()
+    {
+        var world = PhysicsWorld.Require();
+        if (_dormant)
+        {
+            _dormant = false;
+            world.CountDormant(-1);
+        }
+        world.AddBody(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_dormant)
+        {
+            _dormant = false;
+            PhysicsWorld.Current?.CountDormant(-1);
+        }
+    }
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
 }

@@ -69,7 +69,8 @@ public class GlassDO : DamageableObject
             if (SwapsMaterial)
             {
                 Materials[GlassMaterialIndex] = BrokenGlassMaterial;
-                Renderer.Materials = Materials;
+                // One entry swapped in place: handing the renderer the whole list again copies it.
+                Renderer.SetSharedMaterial(GlassMaterialIndex, BrokenGlassMaterial);
             }
             else
             {
@@ -92,7 +93,7 @@ public class GlassDO : DamageableObject
             if (SwapsMaterial)
             {
                 Materials[GlassMaterialIndex] = DefaultGlassMaterial;
-                Renderer.Materials = Materials;
+                Renderer.SetSharedMaterial(GlassMaterialIndex, DefaultGlassMaterial);
             }
             else
             {

@@ -138,6 +138,8 @@ public partial class VehicleDamageController : Behaviour, IVehicleRepair
         RB = GetComponent<Rigidbody>();
         InitialMass = RB?.Mass ?? 0f;
         CheckSettings();
+        // Room for the fullest queue the contact reports can make: one grown mid-race copies itself each time.
+        _damageQueue.EnsureCapacity(MaxDamageQueueCount + MaxContactPoints);
         FindDamageableMeshes();
         DetachableObjects = GetComponentsInChildren<DetachableObject>();
         foreach (var part in DetachableObjects)

@@ -34,6 +34,30 @@ public class DentAllocationTests : DamageFixture
     }
 
     [Fact]
+    public void A_burst_of_records_finds_the_queue_made_at_set_up()
+    {
+        // A car scraping along several things at once queues records faster than one step works through them.
+        Build();
+        var hit = FrontHit(20f, 1f / 3f) with { DamagePoint = new Vector3(0.3f, 0.2f, BodySize.Z * 0.5f) };
+        for (var i = 0; i < 3; i++)
+        {
+            Damage.AddDamageToQueue(hit);
+            Step();
+        }
+        Build(d => d.MaxDamageQueueCount = 60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+            Damage.AddDamageToQueue(hit);
+        Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(60 - Damage.MaxContactPoints, Damage.DamageQueueCount);
+        // The queue grew from empty, in steps of 4, 8, 16, 32 and 64 records (5.5 kB for 60).
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_cars_first_dent_allocates_nothing_when_another_car_has_dented_before()
     {
         // The first car warms the code; the second one's first hit is the one a level sees mid-race.

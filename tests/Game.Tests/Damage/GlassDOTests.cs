@@ -83,6 +83,30 @@ public class GlassDOTests : GameTestBase
         Assert.Equal(_glass.Color, pane.DefaultGlassMaterial!.Color);
     }
 
+    [Fact]
+    public void Panes_breaking_and_repaired_after_a_first_one_did_allocate_nothing()
+    {
+        // The first pane runs the code once; the rest break as a crash mid-race breaks them.
+        var panes = new GlassDO[4];
+        for (var i = 0; i < panes.Length; i++)
+            panes[i] = CreatePane(null, _broken, withShards: false);
+        panes[0].SetDamage(100f);
+        panes[0].RestoreObject();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < panes.Length; i++)
+        {
+            panes[i].SetDamage(100f);
+            panes[i].RestoreObject();
+            panes[i].SetDamage(100f);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(panes[1..], p => Assert.Same(_broken, p.GetComponent<MeshRenderer>()!.SharedMaterials[1]));
+        // Handing the renderer its whole material list again copied the list (about 70 B a swap).
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(-1)]
