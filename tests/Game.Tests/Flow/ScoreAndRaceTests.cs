@@ -149,13 +149,15 @@ public sealed class ScoreAndRaceTests : FlowFixture
     public void The_running_clock_writes_its_seconds_without_garbage()
     {
         var race = NewRace();
-        Runtime.RunFor(1f, 1f / 60f);
+        // Warm for as long as is measured: now and then a first-time cost of the runtime (not of the clock) landed in
+        // the measured seconds when only the first one was run beforehand.
+        Runtime.RunFor(20.5f, 1f / 60f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         Runtime.RunFor(20f, 1f / 60f);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal("0:20", race.timertext!.Value);
+        Assert.Equal("0:40", race.timertext!.Value);
     }
 
     [Fact]
