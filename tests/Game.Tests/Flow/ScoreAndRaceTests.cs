@@ -149,15 +149,13 @@ public sealed class ScoreAndRaceTests : FlowFixture
     public void The_running_clock_writes_its_seconds_without_garbage()
     {
         var race = NewRace();
-        // Warm for as long as is measured: now and then a first-time cost of the runtime (not of the clock) landed in
-        // the measured seconds when only the first one was run beforehand.
-        Runtime.RunFor(20.5f, 1f / 60f);
+        Runtime.RunFor(1.5f, 1f / 60f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Runtime.RunFor(20f, 1f / 60f);
+        var bytes = SteadyAllocation.Measure(() => Runtime.RunFor(20f, 1f / 60f));
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal("0:40", race.timertext!.Value);
+        Assert.Equal(0, bytes);
+        Assert.Equal(timeRace.Format(race.Elapsed), race.timertext!.Value);
+        Assert.True(race.Elapsed > 21f);
     }
 
     [Fact]

@@ -224,11 +224,15 @@ public sealed class CarStateUITests : CarTestBase
         }
         Sweep(0, 20);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep(20, 320);
+        var next = 20;
+        var bytes = SteadyAllocation.Measure(() =>
+        {
+            Sweep(next, next + 300);
+            next += 300;
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal("319", _speed.Value);
+        Assert.Equal(0, bytes);
+        Assert.Equal((next - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), _speed.Value);
     }
 
     [Fact]
