@@ -125,36 +125,25 @@ public abstract class Collider : Behaviour
         World?.MarkColliderDirty(this);
     }
 
-    private bool _dormant;
+    private DormantMark _dormant;
 
     protected internal override void Awake()
     {
         base.Awake();
-        if (Enabled)
-            return;
-        _dormant = true;
-        PhysicsWorld.Require().CountDormant(1);
+        _dormant.Awake(Enabled);
     }
 
     protected internal override void OnEnable()
     {
         var world = PhysicsWorld.Require();
-        if (_dormant)
-        {
-            _dormant = false;
-            world.CountDormant(-1);
-        }
+        _dormant.Enabled(world);
         world.AddCollider(this);
     }
 
     protected internal override void OnDestroy()
     {
         base.OnDestroy();
-        if (_dormant)
-        {
-            _dormant = false;
-            PhysicsWorld.Current?.CountDormant(-1);
-        }
+        _dormant.Destroyed();
     }
 
     protected internal override void OnDisable() => World?.RemoveCollider(this);

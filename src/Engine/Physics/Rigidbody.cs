@@ -216,36 +216,25 @@ public sealed partial class Rigidbody : Behaviour
         _angularVelocity = Body.AngularVelocity.ToV();
     }
 
-    private bool _dormant;
+    private DormantMark _dormant;
 
     protected internal override void Awake()
     {
         base.Awake();
-        if (Enabled)
-            return;
-        _dormant = true;
-        PhysicsWorld.Require().CountDormant(1);
+        _dormant.Awake(Enabled);
     }
 
     protected internal override void OnEnable()
     {
         var world = PhysicsWorld.Require();
-        if (_dormant)
-        {
-            _dormant = false;
-            world.CountDormant(-1);
-        }
+        _dormant.Enabled(world);
         world.AddBody(this);
     }
 
     protected internal override void OnDestroy()
     {
         base.OnDestroy();
-        if (_dormant)
-        {
-            _dormant = false;
-            PhysicsWorld.Current?.CountDormant(-1);
-        }
+        _dormant.Destroyed();
     }
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
