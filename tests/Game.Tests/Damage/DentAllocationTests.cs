@@ -8,7 +8,7 @@ public class DentAllocationTests : DamageFixture
     public void Dents_batches_and_write_backs_allocate_nothing_once_warmed_up()
     {
         Build(d => d.UseNoise = true);
-        var hit = FrontHit(20f, 1f / 3f) with { DamagePoint = new Vector3(0.3f, 0.2f, BodySize.Z * 0.5f) };
+        var hit = NoseHit();
         for (var i = 0; i < 5; i++)
         {
             Damage.AddDamageToQueue(hit);
@@ -38,7 +38,7 @@ public class DentAllocationTests : DamageFixture
     {
         // A car scraping along several things at once queues records faster than one step works through them.
         Build();
-        var hit = FrontHit(20f, 1f / 3f) with { DamagePoint = new Vector3(0.3f, 0.2f, BodySize.Z * 0.5f) };
+        var hit = NoseHit();
         for (var i = 0; i < 3; i++)
         {
             Damage.AddDamageToQueue(hit);
@@ -62,7 +62,7 @@ public class DentAllocationTests : DamageFixture
     {
         // The first car warms the code; the second one's first hit is the one a level sees mid-race.
         Build();
-        var hit = FrontHit(20f, 1f / 3f) with { DamagePoint = new Vector3(0.3f, 0.2f, BodySize.Z * 0.5f) };
+        var hit = NoseHit();
         for (var i = 0; i < 100; i++)
         {
             Damage.DoSetDamage(hit);
@@ -77,4 +77,7 @@ public class DentAllocationTests : DamageFixture
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(MaxDisplacement(v => v.Z > 1.9f) > 0.01f, "the hit dented the nose");
     }
+
+    // A hit on the nose, a little off centre: the same dent every time.
+    private static DamageData NoseHit() => FrontHit(20f, 1f / 3f) with { DamagePoint = new Vector3(0.3f, 0.2f, BodySize.Z * 0.5f) };
 }
