@@ -110,6 +110,12 @@ public class CircuitCarsBenchmark
         cars = GameObject.FindObjectsOfType<CarController>();
         if (cars.Length != count)
             throw new InvalidOperationException($"{cars.Length} cars on the circuit, not {count}");
+        // Put at rest on their springs once started, as a level's grid would be: a field dropped from its spawn
+        // height lands all at once, and those steps cost two to three times a cruising one.
+        foreach (var car in cars)
+            if (!WheelCollider.PlaceAtRest(car.RB))
+                throw new InvalidOperationException($"no ground under the car at {car.Transform.Position}");
+        runtime.Step(Step);
         foreach (var car in cars)
             car.CarControl = new CarCircleDriver(car);
         NothingDrawn();
