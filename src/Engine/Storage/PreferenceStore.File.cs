@@ -76,10 +76,10 @@ public sealed partial class PreferenceStore
             // Asked first: making a folder that is there already still costs a new object each time.
             if (!Directory.Exists(_folder))
                 Directory.CreateDirectory(_folder!);
-            WriteFlushed(TempPath, _json.WrittenSpan);
+            WriteFlushed(TempPath, _nativeTempPath, _json.WrittenSpan);
             if (_lastGood.Holds)
                 SaveBackup(_lastGood.Bytes);
-            File.Move(TempPath, FilePath, true);
+            Replace(TempPath, _nativeTempPath, FilePath, _nativeFilePath);
             _lastGood.CopyFrom(_json.WrittenSpan);
             if (_saveProblem is not null)
                 Log.Info($"Preferences saved to {FilePath} again");
@@ -97,8 +97,8 @@ public sealed partial class PreferenceStore
     {
         try
         {
-            WriteFlushed(BackupTempPath, previous);
-            File.Move(BackupTempPath, BackupPath!, true);
+            WriteFlushed(BackupTempPath, _nativeBackupTempPath, previous);
+            Replace(BackupTempPath, _nativeBackupTempPath, BackupPath!, _nativeBackupPath);
             _backupProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -115,31 +115,6 @@ public sealed partial class PreferenceStore
         if (cause != _saveProblem)
             Log.Error($"Could not save preferences to {FilePath}: {cause}; the game goes on and keeps them in memory");
         _saveProblem = cause;
-    }
-
-    private static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
-    {
-        using var handle = CreateNew(path);
-        RandomAccess.Write(handle, bytes, 0);
-        RandomAccess.FlushToDisk(handle);
-    }
-
-    /// <summary>
-    /// A new file at the path. Creating exclusively never follows a link, so anything already there is looked at
-    /// only when the create fails: a leftover temporary file (or a link in its place) is ours to replace, since
-    /// writing through a link would write wherever it points. Asking first would cost objects on every save.
-    /// </summary>
-    private static Microsoft.Win32.SafeHandles.SafeFileHandle CreateNew(string path)
-    {
-        try
-        {
-            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        }
-        catch (IOException) when (File.Exists(path) || IsLink(path))
-        {
-            File.Delete(path);
-            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        }
     }
 
     /// <summary>The real reason a write failed: the exception's own text often names another (a directory reads as "access denied").</summary>

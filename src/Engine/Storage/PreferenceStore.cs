@@ -28,6 +28,7 @@ public sealed partial class PreferenceStore
         _tempPath = path + ".tmp";
         _backupTempPath = BackupPath + ".tmp";
         _folder = Path.GetDirectoryName(path)!;
+        SetUpNativeFiles();
     }
 
     /// <summary>The file behind the store; null for a store kept in memory only.</summary>
