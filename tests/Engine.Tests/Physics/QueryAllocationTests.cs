@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Torvak.Engine.Tests.Physics;
 
-public sealed class TriggerAllocationTests : PhysicsTestScene
+/// <summary>What the tree hands back to a query lands in lists the world keeps: they must not grow in a lap or a crash.</summary>
+public sealed class QueryAllocationTests : PhysicsTestScene
 {
     [Fact]
     public void A_moving_trigger_coming_onto_a_denser_mesh_allocates_nothing()
@@ -31,6 +32,30 @@ public sealed class TriggerAllocationTests : PhysicsTestScene
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(car.Transform.Position.X > 15f, $"the box did not reach the fine road: x = {car.Transform.Position.X}");
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_ray_through_more_colliders_than_ever_before_allocates_nothing()
+    {
+        // The camera's obstacle ray finds one wall on a clear road, and a dozen pieces when a crash has strewn parts
+        // along it: every hit is gathered before the nearest are copied out.
+        for (var i = 0; i < 24; i++)
+        {
+            var piece = new GameObject($"Piece {i}");
+            piece.Transform.Position = new Vector3(0f, 0f, 2f + i);
+            piece.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 1f, 0.2f));
+        }
+        Steps(1);
+        var hits = new RaycastHit[4];
+        Engine.Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, hits, 2.5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var count = Engine.Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, hits, 30f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(4, count);
+        Assert.Equal(1.9f, hits[0].Distance, 2);
         Assert.Equal(0, bytes);
     }
 }
