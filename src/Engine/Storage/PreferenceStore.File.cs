@@ -16,12 +16,16 @@ public sealed partial class PreferenceStore
     /// <summary>Bad entries named one by one before the rest are only counted.</summary>
     private const int NamedBadEntries = 10;
 
+    // Room for a state of a few dozen keys in both buffers below: the hub's file grows by a digit now and then, and
+    // each growth of a buffer made to measure cost a new one.
+    private const int SaveBufferBytes = 4096;
+
     // The bytes of the last state known to be on disk in a file that loads: what the next backup is made of.
     // None after recovering from a damaged primary, so the damaged file never replaces the good backup.
-    private readonly SaveBuffer _lastGood = new();
+    private readonly SaveBuffer _lastGood = new(SaveBufferBytes);
     // The state being saved, written in place: the hub saves the runner's growing speed every two seconds, and a
     // save made of new strings and streams was most of what a hub frame allocated.
-    private readonly ArrayBufferWriter<byte> _json = new(4096);
+    private readonly ArrayBufferWriter<byte> _json = new(SaveBufferBytes);
     private readonly Lock _saveGate = new();
     private Utf8JsonWriter? _jsonWriter;
     private string? _saveProblem;

@@ -43,6 +43,36 @@ public sealed class PreferenceSaveAllocationTests : IDisposable
         Assert.Equal(19f, PreferenceStore.Open(_dir).GetFloat("Speed"));
     }
 
+    [Fact]
+    public void Saves_right_after_the_first_allocate_nothing_while_the_state_grows()
+    {
+        var store = PreferenceStore.Open(_dir);
+        store.SetString("Name", "runner");
+        // Set twice and with a fraction, as the measured values are: the runtime makes its value comparers and sets up
+        // its float formatting once, at first use.
+        store.SetFloat("Speed", 1f);
+        store.SetFloat("Jump", 1f);
+        store.SetFloat("Speed", 1.5f);
+        store.SetFloat("Jump", 1.5f);
+        store.Save();
+        // Each a digit longer than the last, as the runner's speed and jump grow: the file outgrows the first one.
+        var speeds = new float[Saves];
+        for (var i = 0; i < Saves; i++)
+            speeds[i] = 1f + MathF.Pow(0.5f, i + 2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Saves; i++)
+        {
+            store.SetFloat("Speed", speeds[i]);
+            store.SetFloat("Jump", speeds[i]);
+            store.Save();
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(speeds[^1], PreferenceStore.Open(_dir).GetFloat("Jump"));
+    }
+
     /// <summary>Bytes the test thread allocated over <see cref="Saves"/> saves of a changed value, after warming up.</summary>
     private static long BytesOfSavesAfterWarmUp(PreferenceStore store, bool leftoverTemporaryFiles)
     {
