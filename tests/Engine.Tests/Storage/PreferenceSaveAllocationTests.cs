@@ -48,12 +48,8 @@ public sealed class PreferenceSaveAllocationTests : IDisposable
     {
         var store = PreferenceStore.Open(_dir);
         store.SetString("Name", "runner");
-        // Set twice and with a fraction, as the measured values are: the runtime makes its value comparers and sets up
-        // its float formatting once, at first use.
         store.SetFloat("Speed", 1f);
         store.SetFloat("Jump", 1f);
-        store.SetFloat("Speed", 1.5f);
-        store.SetFloat("Jump", 1.5f);
         store.Save();
         // Each a digit longer than the last, as the runner's speed and jump grow: the file outgrows the first one.
         var speeds = new float[Saves];
