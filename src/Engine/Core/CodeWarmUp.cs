@@ -28,7 +28,9 @@ public static class CodeWarmUp
         {
             var distinct = all.Distinct().ToList();
             var methods = Collect(distinct);
-            var instantiated = CollectInstantiated(distinct);
+            var native = new HashSet<MethodInfo>();
+            var instantiated = CollectInstantiated(distinct, native);
+            var natives = native.ToList();
             var threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
             var compiled = 0;
             Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, part =>
@@ -39,6 +41,9 @@ public static class CodeWarmUp
                         count++;
                 for (var i = part; i < instantiated.Count; i += threads)
                     if (Prepare(instantiated[i].Method.MethodHandle, instantiated[i].Instantiation))
+                        count++;
+                for (var i = part; i < natives.Count; i += threads)
+                    if (Prelink(natives[i]))
                         count++;
                 Interlocked.Add(ref compiled, count);
             });
@@ -99,7 +104,12 @@ public static class CodeWarmUp
     /// pools) with their nested types (enumerators), and the generic methods over reference types, which all share
     /// one body. Play would otherwise compile these the first time a pool grows or a first contact is made.
     /// </summary>
-    internal static List<(MethodBase Method, RuntimeTypeHandle[] Instantiation)> CollectInstantiated(IEnumerable<Assembly> assemblies)
+    /// <remarks>
+    /// Given a set, it also gathers the native calls the code makes, directly or through a wrapper of the library
+    /// that declares them: the runtime builds each one's call stub (and allocates) the first time it is called.
+    /// </remarks>
+    internal static List<(MethodBase Method, RuntimeTypeHandle[] Instantiation)> CollectInstantiated(IEnumerable<Assembly> assemblies,
+        HashSet<MethodInfo>? native = null)
     {
         var closed = new HashSet<Type>();
         var result = new List<(MethodBase, RuntimeTypeHandle[])>();
@@ -119,9 +129,9 @@ public static class CodeWarmUp
                         foreach (var made in CommonInstantiations(method))
                             result.Add((made, [.. made.GetGenericArguments().Select(a => a.TypeHandle)]));
                 foreach (var method in type.GetMethods(Everything))
-                    AddCalled(method, closed, result, ours, seen);
+                    AddCalled(method, closed, result, ours, seen, native);
                 foreach (var constructor in type.GetConstructors(Everything))
-                    AddCalled(constructor, closed, result, ours, seen);
+                    AddCalled(constructor, closed, result, ours, seen, native);
             }
         }
         foreach (var type in closed)
@@ -140,7 +150,7 @@ public static class CodeWarmUp
     // What a method's body calls with every type argument known (a resize of an array of a struct of ours, an event
     // raised with a struct), read from its instructions: the types as closed types, the generic methods as they are.
     private static void AddCalled(MethodBase caller, HashSet<Type> closed, List<(MethodBase, RuntimeTypeHandle[])> result,
-        HashSet<Assembly> ours, HashSet<MethodBase> seen, int depth = 0)
+        HashSet<Assembly> ours, HashSet<MethodBase> seen, HashSet<MethodInfo>? native, int depth = 0)
     {
         if (caller.ContainsGenericParameters || !Compilable(caller))
             return;
@@ -171,6 +181,18 @@ public static class CodeWarmUp
             }
             if (called is null || called.ContainsGenericParameters)
                 continue;
+            if (native is not null && called is MethodInfo target)
+            {
+                if ((target.Attributes & MethodAttributes.PinvokeImpl) != 0)
+                {
+                    native.Add(target);
+                    continue;
+                }
+                // A library's own wrapper around a native call (a drawing call taking a struct by reference).
+                if (depth == 0 && !ours.Contains(target.Module.Assembly) && !target.IsGenericMethod
+                    && target.DeclaringType is { IsGenericType: false } && seen.Add(target))
+                    AddNative(target, native);
+            }
             if (called.DeclaringType is { IsConstructedGenericType: true } declaring)
                 AddClosed(declaring, closed);
             else if (called is MethodInfo { IsGenericMethod: true } made && Compilable(made) && seen.Add(made))
@@ -178,7 +200,36 @@ public static class CodeWarmUp
                 result.Add((made, [.. made.GetGenericArguments().Select(a => a.TypeHandle)]));
                 // Our own generic helpers pass their arguments on (an event raised through an extension method).
                 if (depth < 3 && ours.Contains(made.Module.Assembly))
-                    AddCalled(made, closed, result, ours, seen, depth + 1);
+                    AddCalled(made, closed, result, ours, seen, native, depth + 1);
+            }
+        }
+    }
+
+    // The native calls a library method's body makes.
+    private static void AddNative(MethodInfo wrapper, HashSet<MethodInfo> native)
+    {
+        byte[]? il;
+        try
+        {
+            il = wrapper.GetMethodBody()?.GetILAsByteArray();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException)
+        {
+            return;
+        }
+        if (il is null)
+            return;
+        foreach (var token in MethodTokens(il))
+        {
+            try
+            {
+                if (wrapper.Module.ResolveMethod(token) is MethodInfo called && (called.Attributes & MethodAttributes.PinvokeImpl) != 0
+                    && !called.ContainsGenericParameters)
+                    native.Add(called);
+            }
+            catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or FileNotFoundException)
+            {
+                // A token this module cannot resolve alone (a generic context): not a native call.
             }
         }
     }
@@ -314,6 +365,22 @@ public static class CodeWarmUp
             }
             if (Compilable(made))
                 yield return made;
+        }
+    }
+
+    // Builds a native call's stub and finds its function now; a library that is not there (a headless run without the
+    // window's library) is left to the first call, which would fail alike.
+    private static bool Prelink(MethodInfo method)
+    {
+        try
+        {
+            System.Runtime.InteropServices.Marshal.Prelink(method);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException
+                                      or System.Runtime.InteropServices.MarshalDirectiveException or ArgumentException or TypeLoadException)
+        {
+            return false;
         }
     }
 

@@ -46,6 +46,18 @@ public sealed class CodeWarmUpTests
         private static int HandedOn<T>(T value) where T : struct => value.GetHashCode() & 0;
     }
 
+    // A native call as a window library declares its drawing calls: the runtime builds its stub at the first call.
+    private static class Native
+    {
+#pragma warning disable SYSLIB1054 // the runtime-built stub is what is under test
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "getpid")]
+        public static extern int ProcessId();
+#pragma warning restore SYSLIB1054
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        public static int Asked() => ProcessId();
+    }
+
     private interface ISource
     {
         float Throttle { get; }
@@ -83,7 +95,8 @@ public sealed class CodeWarmUpTests
     public async Task The_engine_and_its_physics_library_compile_without_a_failure_left_over()
     {
         Assembly[] assemblies = [typeof(Runtime).Assembly, typeof(Jitter2.World).Assembly];
-        var expected = CodeWarmUp.Collect(assemblies).Count + CodeWarmUp.CollectInstantiated(assemblies).Count;
+        var native = new HashSet<MethodInfo>();
+        var expected = CodeWarmUp.Collect(assemblies).Count + CodeWarmUp.CollectInstantiated(assemblies, native).Count + native.Count;
         var compiled = await CodeWarmUp.Start();
         // A few methods the JIT refuses ahead of time are left for their first call; nearly all compile.
         Assert.InRange(compiled, expected * 95 / 100, expected);
@@ -135,5 +148,21 @@ public sealed class CodeWarmUpTests
         var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
         Assert.Equal(0.9f, sum, 3);
         Assert.Equal(0, compiled);
+    }
+
+    [Fact]
+    public async Task After_the_warm_up_a_first_native_call_builds_nothing()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        await CodeWarmUp.Start(typeof(CodeWarmUpTests).Assembly);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var id = Native.Asked();
+        compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.Equal(Environment.ProcessId, id);
+        Assert.Equal(0, compiled);
+        Assert.Equal(0, bytes);
     }
 }
