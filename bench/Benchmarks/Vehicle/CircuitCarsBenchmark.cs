@@ -110,6 +110,13 @@ public class CircuitCarsBenchmark
         cars = GameObject.FindObjectsOfType<CarController>();
         if (cars.Length != count)
             throw new InvalidOperationException($"{cars.Length} cars on the circuit, not {count}");
+        // Put at rest on their springs once started: dropped from their spawn height, two dozen cars land at once and
+        // those steps cost two to three times a cruising one (the game's levels drop their few cars from 0.3-0.6 m).
+        // The field measures driving and the code's warm-up, not a landing.
+        foreach (var car in cars)
+            if (!WheelCollider.PlaceAtRest(car.RB))
+                throw new InvalidOperationException($"no ground under the car at {car.Transform.Position}");
+        runtime.Step(Step);
         foreach (var car in cars)
             car.CarControl = new CarCircleDriver(car);
         NothingDrawn();

@@ -50,6 +50,13 @@ internal static class WarmUpRun
             cars, loaded.TotalSeconds, ms[0], frame.Worst, frame.Steady, frame.Over, Steps, frame.LastOver + 1, (frame.LastOver + 1) * Step, ms[..50].Sum(),
             step.Worst, step.Steady, step.Over, step.LastOver + 1, (step.LastOver + 1) * Step, waited.TotalSeconds,
             worstOverWarm, overWarm, lastOverWarm + 1));
+        // Each step of the first ones that cost over twice the cruise (the warm run's steady step), cold and warm.
+        var cruise = Summarize(warmPhysics).Steady;
+        var slow = new System.Text.StringBuilder();
+        for (var i = 0; i < Steps; i++)
+            if (physics[i] > 2 * cruise || warmPhysics[i] > 2 * cruise)
+                slow.Append(c, $" {i}: {physics[i]:F2}/{warmPhysics[i]:F2}");
+        Console.WriteLine(string.Format(c, "cruise {0:F3} ms; steps over 2x it (cold/warm ms):{1}", cruise, slow.Length == 0 ? " none" : slow.ToString()));
 #pragma warning restore RS0030
         return 0;
     }

@@ -11,7 +11,9 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
     private readonly DynamicTree.RayCastFilterPost _rayOutside = static r => !StartsInside(r.Lambda, r.Normal);
-    private readonly List<RaycastHit> _hitBuffer = new();
+    // Every hit along one ray: the camera's obstacle ray past a car with a part lying beside it finds more than on a
+    // clear road. Made with room for many, it does not grow in the middle of a crash.
+    private readonly List<RaycastHit> _hitBuffer = new(64);
     private const float RaySideStep = 1e-4f;
     private const float SweepStartTolerance = 1e-5f;
     private static readonly Vector3 SkewAxis = Vector3.Normalize(new Vector3(0.37f, 0.81f, 0.45f));

@@ -125,6 +125,13 @@ public sealed partial class PhysicsWorld
                 }
             }
             rb.HasMoveTarget = false;
+            if (rb.NewToWorld)
+            {
+                // Its first step falls like every later one: without this it hung still for a step.
+                rb.NewToWorld = false;
+                if (body.MotionType == MotionType.Dynamic && body.AffectedByGravity)
+                    body.Data.DeltaVelocity = World.Gravity * (step / World.SubstepCount);
+            }
             rb.PreStepVelocity = body.Velocity.ToV();
             rb.PreStepAngularVelocity = body.AngularVelocity.ToV();
             SyncCompoundChildren(rb);

@@ -7,7 +7,10 @@ namespace Torvak.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<IDynamicTreeProxy> _proxyBuffer = new();
+    // What a box or ray finds in the tree: a car's trigger over the road finds the triangles under it, a few dozen,
+    // more where the mesh is dense. Made with room for many, it does not grow in the middle of a lap.
+    private const int ProxyRoom = 1024;
+    private readonly List<IDynamicTreeProxy> _proxyBuffer = new(ProxyRoom);
     private readonly List<TriggerPair> _triggerEvents = new();
     private readonly List<bool> _triggerEventEnter = new();
     private HashSet<TriggerPair> _triggerNow = new();

@@ -208,6 +208,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem
         rb.WrittenPosition = rb.PrevPosition = rb.StepPosition = pos;
         rb.WrittenRotation = rb.PrevRotation = rb.StepRotation = rot;
         rb.ShapesDirty = true;
+        rb.NewToWorld = true;
         _bodies.Add(rb);
         ApplySleepSettings(rb);
         _topologyDirty = true;

@@ -35,6 +35,9 @@ public sealed partial class Rigidbody : Behaviour
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
     internal bool KinematicDriven;
+
+    // The library works out a body's gravity for a step at the end of the step before: a body new to the world has none yet.
+    internal bool NewToWorld;
     internal bool HasWheels;
     internal Vector3 AccumulatedForce;
     internal Vector3 AccumulatedTorque;

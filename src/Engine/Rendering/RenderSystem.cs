@@ -173,6 +173,12 @@ public sealed partial class RenderSystem : EngineSubsystem
         _frame.MeshUploadList.EnsureCapacity(n);
         _frame.MeshReleaseList.EnsureCapacity(n);
         _meshSweep.EnsureCapacity(n);
+        // Renderers mostly share their textures, so room for as many textures is room for all: the first sweep that
+        // let some go grew its lists mid-lap.
+        _textures.EnsureCapacity(n);
+        _frame.TextureUploadList.EnsureCapacity(n);
+        _frame.TextureReleaseList.EnsureCapacity(n);
+        _textureSweep.EnsureCapacity(n);
         // Engine smoke and sparks switch on mid-race, long after their renderers came: a level has fewer particle
         // systems and trails than renderers, so room for as many is room for all of them.
         _particles.EnsureCapacity(n);

@@ -16,12 +16,16 @@ public sealed partial class PreferenceStore
     /// <summary>Bad entries named one by one before the rest are only counted.</summary>
     private const int NamedBadEntries = 10;
 
+    // Room for a state of a few dozen keys in both buffers below: the hub's file grows by a digit now and then, and
+    // each growth of a buffer made to measure cost a new one.
+    private const int SaveBufferBytes = 4096;
+
     // The bytes of the last state known to be on disk in a file that loads: what the next backup is made of.
     // None after recovering from a damaged primary, so the damaged file never replaces the good backup.
-    private readonly SaveBuffer _lastGood = new();
+    private readonly SaveBuffer _lastGood = new(SaveBufferBytes);
     // The state being saved, written in place: the hub saves the runner's growing speed every two seconds, and a
     // save made of new strings and streams was most of what a hub frame allocated.
-    private readonly ArrayBufferWriter<byte> _json = new(4096);
+    private readonly ArrayBufferWriter<byte> _json = new(SaveBufferBytes);
     private readonly Lock _saveGate = new();
     private Utf8JsonWriter? _jsonWriter;
     private string? _saveProblem;
@@ -76,10 +80,10 @@ public sealed partial class PreferenceStore
             // Asked first: making a folder that is there already still costs a new object each time.
             if (!Directory.Exists(_folder))
                 Directory.CreateDirectory(_folder!);
-            WriteFlushed(TempPath, _json.WrittenSpan);
+            WriteFlushed(TempPath, _nativeTempPath, _json.WrittenSpan);
             if (_lastGood.Holds)
                 SaveBackup(_lastGood.Bytes);
-            File.Move(TempPath, FilePath, true);
+            Replace(TempPath, _nativeTempPath, FilePath, _nativeFilePath);
             _lastGood.CopyFrom(_json.WrittenSpan);
             if (_saveProblem is not null)
                 Log.Info($"Preferences saved to {FilePath} again");
@@ -97,8 +101,8 @@ public sealed partial class PreferenceStore
     {
         try
         {
-            WriteFlushed(BackupTempPath, previous);
-            File.Move(BackupTempPath, BackupPath!, true);
+            WriteFlushed(BackupTempPath, _nativeBackupTempPath, previous);
+            Replace(BackupTempPath, _nativeBackupTempPath, BackupPath!, _nativeBackupPath);
             _backupProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -115,31 +119,6 @@ public sealed partial class PreferenceStore
         if (cause != _saveProblem)
             Log.Error($"Could not save preferences to {FilePath}: {cause}; the game goes on and keeps them in memory");
         _saveProblem = cause;
-    }
-
-    private static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
-    {
-        using var handle = CreateNew(path);
-        RandomAccess.Write(handle, bytes, 0);
-        RandomAccess.FlushToDisk(handle);
-    }
-
-    /// <summary>
-    /// A new file at the path. Creating exclusively never follows a link, so anything already there is looked at
-    /// only when the create fails: a leftover temporary file (or a link in its place) is ours to replace, since
-    /// writing through a link would write wherever it points. Asking first would cost objects on every save.
-    /// </summary>
-    private static Microsoft.Win32.SafeHandles.SafeFileHandle CreateNew(string path)
-    {
-        try
-        {
-            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        }
-        catch (IOException) when (File.Exists(path) || IsLink(path))
-        {
-            File.Delete(path);
-            return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        }
     }
 
     /// <summary>The real reason a write failed: the exception's own text often names another (a directory reads as "access denied").</summary>

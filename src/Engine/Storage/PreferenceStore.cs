@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Torvak.Engine;
 
 /// <summary>
@@ -28,6 +30,7 @@ public sealed partial class PreferenceStore
         _tempPath = path + ".tmp";
         _backupTempPath = BackupPath + ".tmp";
         _folder = Path.GetDirectoryName(path)!;
+        SetUpNativeFiles();
     }
 
     /// <summary>The file behind the store; null for a store kept in memory only.</summary>
@@ -44,6 +47,9 @@ public sealed partial class PreferenceStore
     {
         var store = new PreferenceStore(Path.Combine(Path.GetFullPath(directory), fileName));
         store.Load();
+        // The runtime sets up its formatting of fractions the first time it writes one: here, not in a save in play.
+        Span<byte> text = stackalloc byte[16];
+        0.5f.TryFormat(text, out _, provider: CultureInfo.InvariantCulture);
         return store;
     }
 
@@ -142,5 +148,13 @@ public sealed partial class PreferenceStore
         String,
     }
 
-    private readonly record struct Value(Kind Kind, int Int, float Float, string? String);
+    private readonly record struct Value(Kind Kind, int Int, float Float, string? String)
+    {
+        // Field by field: the generated comparison asks the runtime for a comparer of each field's type, made (a few
+        // hundred bytes) the first time a key is set again, seconds into the hub.
+        public bool Equals(Value other) => Kind == other.Kind && Int == other.Int && Float.Equals(other.Float)
+            && string.Equals(String, other.String);
+
+        public override int GetHashCode() => HashCode.Combine((int)Kind, Int, Float, String);
+    }
 }

@@ -1,7 +1,8 @@
 namespace Torvak.Engine;
 
 /// <summary>Bytes of one saved state kept between saves; grows when a state needs more and never shrinks.</summary>
-internal sealed class SaveBuffer
+/// <param name="capacity">Bytes made room for at the first copy, so a state that grows a little costs nothing.</param>
+internal sealed class SaveBuffer(int capacity)
 {
     private byte[] _bytes = [];
     private int _length;
@@ -14,7 +15,7 @@ internal sealed class SaveBuffer
     public void CopyFrom(ReadOnlySpan<byte> source)
     {
         if (_bytes.Length < source.Length)
-            _bytes = new byte[Math.Max(source.Length, _bytes.Length * 2)];
+            _bytes = new byte[Math.Max(Math.Max(source.Length, capacity), _bytes.Length * 2)];
         source.CopyTo(_bytes);
         _length = source.Length;
         Holds = true;

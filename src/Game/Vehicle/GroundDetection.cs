@@ -71,6 +71,14 @@ public class GroundDetection : Singleton<GroundDetection>
         return entity;
     }
 
+    protected override void Start()
+    {
+        // Room for every object a wheel can stand on, made once the scene is built: the cache grew mid-lap each time
+        // a wheel first touched the grass, a kerb or a fallen part.
+        if (PhysicsWorld.Current is { } world)
+            GroundsDictionary.EnsureCapacity(world.ColliderCount);
+    }
+
     protected override void AwakeSingleton()
     {
         // Once an instance is awake, nothing waits any more.

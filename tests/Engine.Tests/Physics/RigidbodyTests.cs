@@ -4,6 +4,25 @@ namespace Torvak.Engine.Tests.Physics;
 
 public sealed class RigidbodyTests : PhysicsTestScene
 {
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_new_body_falls_from_its_first_step(int substeps)
+    {
+        // The library works out a step's gravity at the end of the step before; a body new to the world hung still
+        // for its first step (a part knocked loose paused in the air).
+        World.SubstepCount = substeps;
+        var rb = Box(new Vector3(0f, 10f, 0f)).GetComponent<Rigidbody>()!;
+        var dt = Runtime.Clock.FixedDeltaTime;
+
+        Steps(1);
+        Assert.Equal(-9.81f * dt, rb.Velocity.Y, 4);
+        Assert.True(rb.Transform.Position.Y < 10f, "the body did not move in its first step");
+
+        Steps(4);
+        Assert.Equal(-9.81f * dt * 5, rb.Velocity.Y, 3);
+    }
+
     [Fact]
     public void A_box_comes_to_rest_on_a_plane()
     {

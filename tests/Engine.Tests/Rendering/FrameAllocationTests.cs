@@ -68,6 +68,30 @@ public sealed class FrameAllocationTests : IDisposable
     }
 
     [Fact]
+    public void Textured_parts_left_behind_and_let_go_allocate_nothing()
+    {
+        // The camera drives past forty textured boxes; those behind it go unused long enough to be let go, a few at a
+        // time, by the periodic sweep: the first sweep that released a texture grew its lists mid-lap.
+        _scene.System.SetBackend(new DrawCounter());
+        for (var i = 0; i < 40; i++)
+        {
+            var material = new Material { MainTexture = new Texture2D(2, 2) };
+            _scene.Place(MeshBuilder.Box(new Vector3(1f, 1f + i * 0.01f, 1f)), new Vector3(0f, 0f, 10f + i * 20f), material);
+        }
+        _scene.Camera.FarClipPlane = 30f;
+        _scene.Frames(20);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1600; i++)
+        {
+            _scene.Camera.Transform.Position = new Vector3(0f, 0f, i * 0.5f);
+            _scene.Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Smoke_placed_switched_off_with_its_car_and_switched_on_mid_level_allocates_nothing()
     {
         // Engine smoke: part of the car placed from its template, off until the engine is hurt, in the middle of a race.

@@ -46,6 +46,33 @@ public class GroundDetectionTests : GameTestBase
     }
 
     [Fact]
+    public void Objects_first_touched_after_the_scene_is_built_are_cached_without_allocating()
+    {
+        // A lap meets the grass, a kerb and a fallen part for the first time one after another; each first look-up
+        // is cached, misses included, and the cache must not grow then.
+        CreateDetection(GroundType.Asphalt, Config(GroundType.Asphalt, 1f), Config(GroundType.Sand, 0.7f));
+        var objects = new GameObject[300];
+        for (var i = 0; i < objects.Length; i++)
+        {
+            objects[i] = new GameObject($"Thing {i}");
+            objects[i].AddComponent<BoxCollider>();
+            if (i % 3 == 0)
+                objects[i].AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Sand);
+        }
+        Step();
+        GroundDetection.GetGroundEntity(objects[0]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < objects.Length; i++)
+            GroundDetection.GetGroundEntity(objects[i]);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.NotNull(GroundDetection.GetGroundEntity(objects[3]));
+        Assert.Null(GroundDetection.GetGroundEntity(objects[4]));
+    }
+
+    [Fact]
     public void Without_an_instance_lookups_log_and_return_empty_answers()
     {
         using var log = Log.Capture();
