@@ -27,5 +27,17 @@ public sealed partial class Runtime
     /// A stream of its own for one consumer (each particle system takes one). Streams are numbered in the order they
     /// are asked for, so a run that builds the same things gets the same numbers, and no consumer shifts another's.
     /// </summary>
-    public SeededRandom NewRandomStream() => new(SeededRandom.StreamSeed(Seed, Interlocked.Increment(ref _randomStreams)));
+    public SeededRandom NewRandomStream() => new(NextStreamSeed());
+
+    /// <summary>
+    /// Starts <paramref name="stream"/> again as the next stream, numbered as <see cref="NewRandomStream"/> would number
+    /// it: for a consumer that makes its stream object ahead and takes its number when it first draws.
+    /// </summary>
+    public void SeedAsNewStream(SeededRandom stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        stream.Reseed(NextStreamSeed());
+    }
+
+    private int NextStreamSeed() => SeededRandom.StreamSeed(Seed, Interlocked.Increment(ref _randomStreams));
 }

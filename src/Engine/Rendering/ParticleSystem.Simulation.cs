@@ -130,7 +130,19 @@ public sealed partial class ParticleSystem
         };
     }
 
-    private float Next() => (_random ??= Runtime.Require().NewRandomStream()).Value;
+    private float Next()
+    {
+        SeedRandom();
+        return _random.Value;
+    }
+
+    private void SeedRandom()
+    {
+        if (_randomSeeded)
+            return;
+        _randomSeeded = true;
+        Runtime.Require().SeedAsNewStream(_random);
+    }
 
     private Vector3 RandomInSphere()
     {

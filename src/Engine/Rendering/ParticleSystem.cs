@@ -86,8 +86,11 @@ public sealed partial class ParticleSystem : Behaviour
     private bool _hasLastPosition;
     // A stream of its own from the runtime's seed: the same seed and scene give the same emission, and no other
     // system's particles shift it.
-    // Taken from the runtime on first use, so that a template can be built before any runtime runs.
-    private SeededRandom? _random;
+    // The object is made with the system and takes its number from the runtime on first use (where a new stream was
+    // once made): a template can be built before any runtime runs, and a smoke system first switched on mid-race
+    // makes nothing.
+    private readonly SeededRandom _random = new(0);
+    private bool _randomSeeded;
     internal int Slot = -1;
     internal RenderSystem? Owner;
     internal Bounds WorldBounds;
@@ -164,7 +167,7 @@ public sealed partial class ParticleSystem : Behaviour
         // takes no memory.
         if (_particles.Length < MaxParticles)
             _particles = new Particle[MaxParticles];
-        _random ??= Runtime.Require().NewRandomStream();
+        SeedRandom();
         RenderSystem.Require().Add(this);
         if (PlayOnAwake)
             Play(false);

@@ -128,23 +128,16 @@ public partial class VehicleSFX
         {
             case GlassShardsType.Easy when now - EasyLastPlayTime > ShardsGap:
                 EasyLastPlayTime = now;
-                PlayAt(EasyShardsClip, position);
+                PlayShardsAt(GlassShardsType.Easy, EasyShardsClip, position);
                 break;
             case GlassShardsType.Medium when now - MediumLastPlayTime > ShardsGap:
                 MediumLastPlayTime = now;
-                PlayAt(MediumShardsClip, position);
+                PlayShardsAt(GlassShardsType.Medium, MediumShardsClip, position);
                 break;
             case GlassShardsType.Hard when now - HardLastPlayTime > ShardsGap:
                 HardLastPlayTime = now;
-                PlayAt(HardShardsClip, position);
+                PlayShardsAt(GlassShardsType.Hard, HardShardsClip, position);
                 break;
         }
-    }
-
-    private static void PlayAt(AudioClip? clip, Vector3 position)
-    {
-        var source = AudioSource.PlayClipAtPoint(clip, position);
-        if (source is not null)
-            source.FollowTimeScale = true;
     }
 }

@@ -4,8 +4,8 @@ namespace Torvak;
 
 /// <summary>
 /// The sounds every vehicle makes whatever its engine: tyres rolling and skidding on each kind of ground, suspension
-/// knocks, hits, scrapes and breaking glass. Sits on a child of the vehicle. Sources are made lazily, one per ground
-/// type and one per scrape clip, and kept for the vehicle's life; nothing is made per hit.
+/// knocks, hits, scrapes and breaking glass. Sits on a child of the vehicle. Sources are made with the car, one per ground
+/// type, one per scrape clip and two per shard clip, and kept for the vehicle's life; nothing is made per hit.
 /// </summary>
 public partial class VehicleSFX : Behaviour
 {
@@ -168,6 +168,7 @@ public partial class VehicleSFX : Behaviour
             UpdateAction += UpdateFrictions;
             Vehicle.CollisionStayAction += PlayCollisionStayAction;
         }
+        ReserveShardSources();
         return true;
     }
 
@@ -183,6 +184,7 @@ public partial class VehicleSFX : Behaviour
         foreach (var data in FrictionSounds.Values)
             if (data.Source.IsAlive())
                 data.Source.Stop();
+        ReleaseShardSources();
         if (_setUp && Vehicle.IsAlive())
         {
             Vehicle.CollisionAction -= PlayCollisionSound;

@@ -33,12 +33,41 @@ public partial class Wheel
         var car = Vehicle.RB;
         var velocity = car.GetPointVelocity(WheelView.Position);
         var spin = car.AngularVelocity + Transform.Right * (WheelCollider.Rpm * MathF.PI / 30f);
+        if (TakeLooseBody() is { } ready)
+        {
+            // Set while it is off, as on a body just made: it enters the world with them.
+            ready.Mass = mass;
+            ready.Velocity = velocity;
+            ready.AngularVelocity = spin;
+            ready.Enabled = true;
+            return;
+        }
         WheelView.GameObject.AddComponent<Rigidbody>(body =>
         {
             body.Mass = mass;
             body.Velocity = velocity;
             body.AngularVelocity = spin;
         });
+    }
+
+    // The model's loose body, made switched off with the wheel and taken when it dies, so that the hit that knocks a
+    // wheel off makes no objects. A wheel that dies again after a repair makes a new one then.
+    private Rigidbody? _looseBody;
+
+    private void PrepareLooseBody()
+    {
+        var existing = WheelView.GetComponent<Rigidbody>();
+        if (existing is null)
+            _looseBody = WheelView.GameObject.AddComponent<Rigidbody>(static body => body.Enabled = false);
+        else if (!existing.Enabled)
+            _looseBody = existing;
+    }
+
+    private Rigidbody? TakeLooseBody()
+    {
+        var body = _looseBody.IsAlive() && !_looseBody.Enabled ? _looseBody : null;
+        _looseBody = null;
+        return body;
     }
 
     /// <summary>Health, position and model back as when created; the wheel works again.</summary>

@@ -201,6 +201,7 @@ public partial class Wheel : MoveableDO
         InitialParent = WheelView.Parent;
         _viewInitialLocalPosition = WheelView.LocalPosition;
         _viewInitialLocalRotation = WheelView.LocalRotation;
+        PrepareLooseBody();
 
         CurrentGroundConfig = DefaultGroundConfig;
         if (CurrentGroundConfig is null)

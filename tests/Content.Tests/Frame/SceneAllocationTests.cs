@@ -22,11 +22,12 @@ public sealed class SceneAllocationTests : IDisposable
 
     public void Dispose() => _runtime.Dispose();
 
-    // The pursuit (94) allocates about 8.7 kB in these 3 s (13.5 kB before the loose parts' rigidbodies and hinges were
-    // made at set-up and rebuilt bodies kept their colliders' pieces; about 120 kB at first), when the patrols reach
-    // the parked player's car and knock a bumper off each: 6.0 kB in that frame (each bumper's library body, about
-    // 1 kB, and a lamp's breaking sound, 1.3 kB, a one-shot object made to play it; the rest the contact reports and
-    // the dents), then 1.9 kB in the next step, the library's hinge constraints and island bookkeeping.
+    // The pursuit (94) allocates about 5.0 kB in these 3 s (7.6 kB while each lamp's breaking sound made a one-shot
+    // object, 1.3 kB; 13.5 kB before the loose parts' rigidbodies and hinges were made at set-up and rebuilt bodies
+    // kept their colliders' pieces; about 120 kB at first), when the patrols reach the parked player's car and knock a
+    // bumper off each: in that frame each bumper's library body (about 1 kB; one made at load and woken then moves
+    // other bodies differently to the bit), the contact reports and the dents, then 1.9 kB in the next step, the
+    // library's hinge constraints (made for the two bodies they join) and island bookkeeping.
     private const int Pursuit = 94;
 
     public static TheoryData<int> Levels()

@@ -92,7 +92,7 @@ public sealed class FrameAllocationTests : IDisposable
     }
 
     [Fact]
-    public void Smoke_placed_switched_off_with_its_car_and_switched_on_mid_level_allocates_only_its_random_stream()
+    public void Smoke_placed_switched_off_with_its_car_and_switched_on_mid_level_allocates_nothing()
     {
         // Engine smoke: part of the car placed from its template, off until the engine is hurt, in the middle of a race.
         var template = GameObject.CreateTemplate("Car");
@@ -130,12 +130,8 @@ public sealed class FrameAllocationTests : IDisposable
             o.SetActive(false);
         _scene.Frames(5);
         var smokes = cars.Select(c => c.Transform.Find("Smoke")!.GameObject).ToArray();
-        // Each system draws its stream from the runtime the first time it is switched on, as it always did, so that
-        // every other stream keeps its numbers.
-        var streamStart = GC.GetAllocatedBytesForCurrentThread();
-        _scene.Runtime.NewRandomStream();
-        var stream = GC.GetAllocatedBytesForCurrentThread() - streamStart;
-
+        // Each system takes its stream's number from the runtime the first time it is switched on, as it always did,
+        // so that every other stream keeps its numbers; the stream object itself was made with the system.
         var before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var smoke in smokes)
         {
@@ -145,8 +141,9 @@ public sealed class FrameAllocationTests : IDisposable
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.All(cars, c => Assert.True(c.Transform.Find("Smoke")!.GetComponent<ParticleSystem>()!.ParticleCount > 0));
-        // Without: 4.8 kB of particles a car, the switch's own walk of the object tree, and the frame's lists growing.
-        Assert.Equal(cars.Length * stream, bytes);
+        // Without: 4.8 kB of particles a car, the switch's own walk of the object tree, and the frame's lists growing;
+        // then 336 B a car for a stream made at the switch.
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

@@ -42,6 +42,24 @@ public sealed class SoundAllocationTests : SoundTestBase
         Assert.Equal(0, bytes);
     }
 
+    [Fact]
+    public void A_pane_breaking_after_a_first_break_allocates_nothing()
+    {
+        var sfx = AddSound(CreateCar(floating: true));
+        Step();
+        sfx.PlayGlassShards(GlassShardsType.Hard, new Vector3(0f, 20f, 1f));
+        Run(0.6f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        sfx.PlayGlassShards(GlassShardsType.Hard, new Vector3(1f, 20f, 1f));
+        Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2, StartedCount("glass"));
+        // A one-shot object per break cost 1.3 kB.
+        Assert.Equal(0, bytes);
+    }
+
     private void Drive(CarController car, int steps)
     {
         for (var i = 0; i < steps; i++)

@@ -167,6 +167,71 @@ public class VehicleSFXTests : SoundTestBase
         Assert.Equal(2, StartedCount("glass"));
     }
 
+    [Fact]
+    public void A_shard_sound_plays_where_its_pane_broke_and_a_second_break_leaves_the_first_playing()
+    {
+        var car = CreateCar(floating: true);
+        var sfx = AddSound(car, s => s.HardShardsClip = Clip("glass", 1.1f));
+        Step();
+        var first = new Vector3(0.4f, 21f, 1.2f);
+
+        sfx.PlayGlassShards(GlassShardsType.Hard, first);
+        Step();
+        var voice = Heard("glass")!.Value;
+        // As a one-shot at a point: full volume, fully 3D, on the game clock, and left behind as the car drives on.
+        Assert.Equal(first, voice.Source.Transform.Position);
+        Assert.Equal(1f, voice.Source.Volume);
+        Assert.Equal(1f, voice.Source.SpatialBlend);
+        Assert.True(voice.Source.FollowTimeScale);
+        Assert.False(voice.Source.Loop);
+        Assert.False(voice.Source.Transform.IsChildOf(car.Transform));
+
+        Run(0.6f);
+        var second = new Vector3(-0.4f, 21f, 1.2f);
+        sfx.PlayGlassShards(GlassShardsType.Hard, second);
+        Step();
+
+        Assert.Equal(2, Backend.CountOf(sfx.HardShardsClip!));
+        Assert.Contains(Backend.Voices, v => v.Clip == sfx.HardShardsClip && v.Source.Transform.Position == first);
+        Assert.Contains(Backend.Voices, v => v.Clip == sfx.HardShardsClip && v.Source.Transform.Position == second);
+    }
+
+    [Fact]
+    public void A_shard_clip_given_after_set_up_or_a_sound_never_set_up_still_plays_at_the_pane()
+    {
+        var car = CreateCar(floating: true);
+        var sfx = AddSound(car);
+        var loose = new GameObject("Loose sound").AddComponent<VehicleSFX>(s => s.EasyShardsClip = Clip("easy", 0.5f));
+        using (Log.Capture())
+            Step();
+        sfx.MediumShardsClip = Clip("medium", 0.5f);
+
+        sfx.PlayGlassShards(GlassShardsType.Medium, new Vector3(0f, 20f, 0f));
+        loose.PlayGlassShards(GlassShardsType.Easy, new Vector3(2f, 0f, 0f));
+        Step();
+
+        Assert.Equal(new Vector3(0f, 20f, 0f), Heard("medium")!.Value.Source.Transform.Position);
+        Assert.Equal(new Vector3(2f, 0f, 0f), Heard("easy")!.Value.Source.Transform.Position);
+    }
+
+    [Fact]
+    public void A_car_that_goes_takes_its_shard_sources_with_it()
+    {
+        var car = CreateCar(floating: true);
+        var sfx = AddSound(car);
+        Step();
+        sfx.PlayGlassShards(GlassShardsType.Hard, Vector3.Zero);
+        Step();
+        var source = Heard("glass")!.Value.Source;
+
+        GameObject.Destroy(car.GameObject);
+        Step();
+        Step();
+
+        Assert.False(source.IsAlive());
+        Assert.Null(Heard("glass"));
+    }
+
     private static void AddCamera(float height)
     {
         var camera = new GameObject("Camera");
