@@ -152,18 +152,7 @@ public static class CodeWarmUp
     private static void AddCalled(MethodBase caller, HashSet<Type> closed, List<(MethodBase, RuntimeTypeHandle[])> result,
         HashSet<Assembly> ours, HashSet<MethodBase> seen, HashSet<MethodInfo>? native, int depth = 0)
     {
-        if (caller.ContainsGenericParameters || !Compilable(caller))
-            return;
-        byte[]? il;
-        try
-        {
-            il = caller.GetMethodBody()?.GetILAsByteArray();
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException)
-        {
-            return;
-        }
-        if (il is null)
+        if (caller.ContainsGenericParameters || !Compilable(caller) || BodyOf(caller) is not { } il)
             return;
         // A generic method made over known arguments reads its body with them.
         var typeArguments = caller.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : null;
@@ -208,16 +197,7 @@ public static class CodeWarmUp
     // The native calls a library method's body makes.
     private static void AddNative(MethodInfo wrapper, HashSet<MethodInfo> native)
     {
-        byte[]? il;
-        try
-        {
-            il = wrapper.GetMethodBody()?.GetILAsByteArray();
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException)
-        {
-            return;
-        }
-        if (il is null)
+        if (BodyOf(wrapper) is not { } il)
             return;
         foreach (var token in MethodTokens(il))
         {
@@ -231,6 +211,19 @@ public static class CodeWarmUp
             {
                 // A token this module cannot resolve alone (a generic context): not a native call.
             }
+        }
+    }
+
+    // A method's instructions; none for one without a body the reflection can read.
+    private static byte[]? BodyOf(MethodBase method)
+    {
+        try
+        {
+            return method.GetMethodBody()?.GetILAsByteArray();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException)
+        {
+            return null;
         }
     }
 

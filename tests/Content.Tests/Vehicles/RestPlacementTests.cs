@@ -13,19 +13,8 @@ public class RestPlacementTests
     private const float SpawnHeight = 0.6f;
     private const float Millimetre = 0.001f;
 
-    public static TheoryData<int> Templates
-    {
-        get
-        {
-            var data = new TheoryData<int>();
-            for (var i = 0; i < FeelTrack.TemplateCount; i++)
-                data.Add(i);
-            return data;
-        }
-    }
-
     [Theory]
-    [MemberData(nameof(Templates))]
+    [MemberData(nameof(VehicleFeelTests.Templates), MemberType = typeof(VehicleFeelTests))]
     public void A_car_placed_at_rest_stands_where_a_dropped_one_settles_and_stays_there(int template)
     {
         // The dropped car bounces a millimetre or so across the ground and about its up axis as it lands: what must
