@@ -51,19 +51,9 @@ public sealed class FrameAllocationTests : IDisposable
         // keeping no books of its own: its first uploads would allocate, and this is about the frame the engine builds.
         var backend = new DrawCounter();
         _scene.System.SetBackend(backend);
-        for (var i = 0; i < 40; i++)
-            _scene.Place(MeshBuilder.Box(new Vector3(1f, 1f + i * 0.01f, 1f)), new Vector3(0f, 0f, 10f + i * 20f), new Material());
-        _scene.Camera.FarClipPlane = 30f;
-        _scene.Frames(20);
+        PlaceRow(static () => new Material());
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 400; i++)
-        {
-            _scene.Camera.Transform.Position = new Vector3(0f, 0f, i * 2f);
-            _scene.Frame();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, DriveAlongRow(frames: 400, stride: 2f));
         Assert.InRange(backend.MostDraws, 1, 3);
     }
 
@@ -73,22 +63,30 @@ public sealed class FrameAllocationTests : IDisposable
         // The camera drives past forty textured boxes; those behind it go unused long enough to be let go, a few at a
         // time, by the periodic sweep: the first sweep that released a texture grew its lists mid-lap.
         _scene.System.SetBackend(new DrawCounter());
+        PlaceRow(static () => new Material { MainTexture = new Texture2D(2, 2) });
+
+        Assert.Equal(0, DriveAlongRow(frames: 1600, stride: 0.5f));
+    }
+
+    // Forty boxes of their own, 20 m apart along the road, seen at most 30 m ahead; a few frames to settle.
+    private void PlaceRow(Func<Material> material)
+    {
         for (var i = 0; i < 40; i++)
-        {
-            var material = new Material { MainTexture = new Texture2D(2, 2) };
-            _scene.Place(MeshBuilder.Box(new Vector3(1f, 1f + i * 0.01f, 1f)), new Vector3(0f, 0f, 10f + i * 20f), material);
-        }
+            _scene.Place(MeshBuilder.Box(new Vector3(1f, 1f + i * 0.01f, 1f)), new Vector3(0f, 0f, 10f + i * 20f), material());
         _scene.Camera.FarClipPlane = 30f;
         _scene.Frames(20);
+    }
 
+    // The camera moved along the row a stride a frame; the bytes those frames allocated.
+    private long DriveAlongRow(int frames, float stride)
+    {
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1600; i++)
+        for (var i = 0; i < frames; i++)
         {
-            _scene.Camera.Transform.Position = new Vector3(0f, 0f, i * 0.5f);
+            _scene.Camera.Transform.Position = new Vector3(0f, 0f, i * stride);
             _scene.Frame();
         }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [Fact]
